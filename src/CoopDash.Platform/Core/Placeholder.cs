@@ -1,0 +1,1 @@
+namespace CoopDash.Platform; internal static class Placeholder { }
