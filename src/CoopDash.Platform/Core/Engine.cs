@@ -1,0 +1,1182 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace CoopDash.Platform;
+
+/// <summary>
+/// One running game: its scene, time, input, settings, log, random source, routines and
+/// services. Nothing here is global, so two engines can run side by side (tests, benchmarks).
+///
+/// One frame, in this order (<see cref="RunFrame"/>):
+///   1. input is read
+///   2. UI events and service callbacks
+///   3. pending first-frame calls
+///   4. physics steps, 0.02 s each, as many as the scaled time owes (none at time scale 0, at
+///      most about 1/3 s of them); each runs pending first-frame calls, the components'
+///      physics step, the physics world, its contact events and a pose snapshot for drawing
+///   5. pending first-frame calls
+///   6. every-frame calls
+///   7. animation (state-leave behaviours run here)
+///   8. timed routines and repeating calls
+///   9. particles and audio
+///  10. drawing
+///  11. end-of-frame routines
+///  12. destruction
+///  13. a requested scene switch, or the activation of a scene loaded in the background
+/// </summary>
+public sealed partial class Engine
+{
+    private static readonly ConcurrentDictionary<Type, Overrides> OverridesByType = new();
+
+    private readonly IClock _clock;
+    private readonly List<Component> _frameCalls = new();
+    private readonly List<Component> _physicsCalls = new();
+    private readonly List<Component> _created = new();
+    private List<Component> _firstFrameQueue = new();
+    private List<Component> _firstFrameWork = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<SceneObject> _keptRoots = new();
+    private readonly List<Transform> _interpolated = new();
+    private readonly Dictionary<Template, Stack<SceneObject>> _pools = new();
+    private Scene _scene = new("(none)");
+    private Scene? _buildTarget;
+    private int _buildDepth;
+    private double _lastReal;
+    private bool _zeroNextFrame = true;
+    private bool _listsDirty;
+    private bool _quitMomentsSent;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _clock = options.Clock ?? new ManualClock();
+        Log = new Log();
+        if (options.KeepLogInMemory)
+        {
+            Log.KeepInMemory();
+        }
+
+        foreach (var writer in options.LogWriters)
+        {
+            Log.AddWriter(writer);
+        }
+
+        DataFolderPath = options.DataFolder;
+        Settings = options.DataFolder is null
+            ? new StoredSettings(Log)
+            : new StoredSettings(Path.Combine(options.DataFolder, StoredSettings.FileName), Log);
+        Time = new GameTime(_clock);
+        Random = new RandomSource(options.Seed);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        InputSource = options.InputSource;
+        _lastReal = _clock.RealSeconds;
+        InitializeSubsystems();
+    }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public Log Log { get; }
+
+    public StoredSettings Settings { get; }
+
+    public RandomSource Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The persistent data folder, or null when the engine writes no files.</summary>
+    public string? DataFolderPath { get; }
+
+    /// <summary>Draws each frame; null when headless.</summary>
+    public IFrameDrawer? Drawer { get; set; }
+
+    public Scene ActiveScene => _scene;
+
+    /// <summary>Set when game code asked the application to quit; the host ends its loop.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    public bool IsInBackground { get; private set; }
+
+    // ---- Subsystems that live in their own files (Engine.*.cs) hook into the frame here. ----
+    partial void InitializePhysics();
+
+    partial void InitializeUserInterface();
+
+    partial void InitializeAudio();
+
+    partial void InitializeServices();
+
+    partial void DispatchUserInterface();
+
+    partial void DispatchServiceCallbacks();
+
+    partial void SimulatePhysicsStep();
+
+    partial void UpdateAnimation();
+
+    partial void UpdateParticlesAndAudio();
+
+    partial void ResetPhysicsForScene();
+
+    partial void ShutdownAudio();
+
+    partial void ShutdownServices();
+
+    private void InitializeSubsystems()
+    {
+        InitializePhysics();
+        InitializeUserInterface();
+        InitializeAudio();
+        InitializeServices();
+    }
+
+    private void ShutdownSubsystems()
+    {
+        ShutdownAudio();
+        ShutdownServices();
+    }
+
+    /// <summary>Runs one frame on the time the clock has moved since the last one.</summary>
+    public void RunFrame()
+    {
+        var real = _clock.RealSeconds;
+        var delta = _zeroNextFrame ? 0 : real - _lastReal;
+        _lastReal = real;
+        _zeroNextFrame = false;
+        Time.BeginFrame(delta);
+
+        // 1. input
+        Input.BeginFrame();
+        if (InputSource is not null)
+        {
+            try
+            {
+                InputSource.Poll(Input);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, "input");
+            }
+        }
+
+        // 2. UI events and service callbacks
+        DispatchUserInterface();
+        DispatchServiceCallbacks();
+
+        // 3. first-frame calls of what was made since the last frame
+        RunPendingFirstFrames();
+
+        // 4. physics steps
+        var owed = Time.TimeAsDouble - Time.PhysicsTime;
+        if (owed > GameTime.MaxFrameTime + GameTime.PhysicsStep)
+        {
+            // Owed time beyond one long frame is dropped rather than run all at once.
+            Time.SkipPhysicsSteps((long)((owed - GameTime.MaxFrameTime) / GameTime.PhysicsStep));
+        }
+
+        while (Time.TimeAsDouble - Time.PhysicsTime >= GameTime.PhysicsStep - 1e-9)
+        {
+            Time.CountPhysicsStep();
+            Time.InPhysicsStep = true;
+            try
+            {
+                RunPendingFirstFrames();
+                CallAll(_physicsCalls, MomentKind.PhysicsStep);
+                SimulatePhysicsStep();
+                SnapshotPoses();
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+
+        // 5. and 6. first-frame calls, then every-frame calls
+        RunPendingFirstFrames();
+        CallAll(_frameCalls, MomentKind.Frame);
+
+        // 7. animation
+        UpdateAnimation();
+
+        // 8. timed routines
+        Routines.RunTimed();
+
+        // 9. particles and audio
+        UpdateParticlesAndAudio();
+
+        // 10. drawing
+        if (Drawer is not null)
+        {
+            try
+            {
+                Drawer.Draw(this, Interpolation);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, "drawing");
+            }
+        }
+
+        // 11. end-of-frame routines
+        Routines.RunEndOfFrame();
+
+        // 12. destruction
+        ProcessDestruction();
+
+        // 13. scene switch
+        ProcessSceneSwitch();
+    }
+
+    /// <summary>How far the frame lies between the last physics step and the next, 0..1.</summary>
+    public float Interpolation =>
+        (float)Math.Clamp((Time.TimeAsDouble - Time.PhysicsTime) / GameTime.PhysicsStep, 0.0, 1.0);
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>Makes a new object, at the root of the scene or under a parent.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent is null)
+        {
+            (_buildTarget ?? _scene).Roots.Add(o);
+            o.Scene = _buildTarget ?? _scene;
+        }
+        else
+        {
+            o.Scene = parent.Scene;
+            o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
+
+        return o;
+    }
+
+    /// <summary>Runs a builder as one build: <c>OnCreated</c> of everything it adds runs when it returns.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (_buildDepth == 0)
+        {
+            FlushCreation(_scene.Roots);
+            FlushCreation(_keptRoots);
+        }
+    }
+
+    /// <summary>Copies a template at a position and rotation. Its <c>OnCreated</c> calls run before this returns.</summary>
+    public SceneObject Copy(Template template, Vector3 position, Quaternion rotation)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (_pools.TryGetValue(template, out var pool) && pool.Count > 0)
+        {
+            var reused = pool.Pop();
+            reused.IsPooled = false;
+            reused.TemplateInstance!.Restore(this);
+            reused.Transform.SetParentSilently(null);
+            reused.Transform.Position = position;
+            reused.Transform.Rotation = rotation;
+            reused.Scene = _buildTarget ?? _scene;
+            reused.Scene.Roots.Add(reused);
+            SetSceneOfTree(reused, reused.Scene);
+            if (_buildDepth == 0)
+            {
+                CreateTree(reused);
+            }
+
+            return reused;
+        }
+
+        SceneObject root;
+        _buildDepth++;
+        try
+        {
+            root = CreateObject(template.Name);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            try
+            {
+                template.Build(root);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null, $"template '{template.Name}'");
+            }
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+
+        if (template.Pooled)
+        {
+            root.TemplateInstance = new TemplateInstance(template, root);
+        }
+
+        if (_buildDepth == 0)
+        {
+            CreateTree(root);
+        }
+
+        return root;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> copies ahead of time and puts them straight into the
+    /// template's pool, so the first copies made during play cost no allocation.
+    /// </summary>
+    public void Prewarm(Template template, int count)
+    {
+        var made = new List<SceneObject>(count);
+        for (var i = 0; i < count; i++)
+        {
+            made.Add(Copy(template, new Vector3(0, -10000, 0), Quaternion.Identity));
+        }
+
+        foreach (var o in made)
+        {
+            Destroy(o);
+        }
+
+        ProcessDestruction();
+    }
+
+    /// <summary>Destroys an object and everything under it at the end of the frame; it counts as destroyed at once.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed || o.IsPooled)
+        {
+            return;
+        }
+
+        var instance = FindTemplateInstanceAbove(o);
+        if (instance is not null && instance.Root != o)
+        {
+            // A part of a pooled copy is gone: that copy can no longer be reused.
+            instance.Reusable = false;
+        }
+
+        Routines.StopAllUnder(o);
+        MarkDestroyed(o);
+        _destroyQueue.Add(o);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.DestroyRequested || c.SceneObject is null)
+        {
+            return;
+        }
+
+        var instance = FindTemplateInstanceAbove(c.SceneObject);
+        if (instance is not null)
+        {
+            instance.Reusable = false;
+        }
+
+        Routines.StopAll(c);
+        c.DestroyRequested = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Keeps an object (moved to the root) alive when another scene is loaded.</summary>
+    public void KeepAcrossLoads(SceneObject o)
+    {
+        if (o.Transform.Parent is not null)
+        {
+            o.Transform.SetParent(null);
+        }
+
+        o.Scene?.Roots.Remove(o);
+        if (!_keptRoots.Contains(o))
+        {
+            _keptRoots.Add(o);
+        }
+
+        o.KeptAcrossLoads = true;
+        SetSceneOfTree(o, null);
+    }
+
+    // ---------------------------------------------------------------- lookups
+
+    /// <summary>The first object with this name, depth first in build order (active ones unless asked).</summary>
+    public SceneObject? Find(string name, bool includeInactive = false)
+    {
+        return FindIn(_scene.Roots, name, includeInactive) ?? FindIn(_keptRoots, name, includeInactive);
+    }
+
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false)
+    {
+        return FindTagIn(_scene.Roots, tag, includeInactive) ?? FindTagIn(_keptRoots, tag, includeInactive);
+    }
+
+    /// <summary>Every object with this tag, depth first (no allocation beyond the list).</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results, bool includeInactive = false)
+    {
+        CollectTag(_scene.Roots, tag, includeInactive, results);
+        CollectTag(_keptRoots, tag, includeInactive, results);
+    }
+
+    public SceneObject[] FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>The first component of a type anywhere in the scene.</summary>
+    public T? FindComponent<T>(bool includeInactive = false)
+        where T : class
+    {
+        return FindComponentIn<T>(_scene.Roots, includeInactive) ?? FindComponentIn<T>(_keptRoots, includeInactive);
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        foreach (var root in _scene.Roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+
+        foreach (var root in _keptRoots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Every live root: the scene's, then those kept across loads.</summary>
+    public void GetRoots(List<SceneObject> results)
+    {
+        results.AddRange(_scene.Roots);
+        results.AddRange(_keptRoots);
+    }
+
+    internal IReadOnlyList<SceneObject> SceneRoots => _scene.Roots;
+
+    internal IReadOnlyList<SceneObject> KeptRoots => _keptRoots;
+
+    // ---------------------------------------------------------------- application
+
+    /// <summary>The application went to (true) or came back from (false) the background.</summary>
+    public void SetBackground(bool inBackground)
+    {
+        if (IsInBackground == inBackground)
+        {
+            return;
+        }
+
+        IsInBackground = inBackground;
+        if (!inBackground)
+        {
+            // The time spent away is not game time.
+            _zeroNextFrame = true;
+        }
+
+        ForEachLiveComponent(MomentKind.Background, inBackground);
+    }
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>Runs the quit moments once, then the last settings flush.</summary>
+    public void Shutdown()
+    {
+        if (!_quitMomentsSent)
+        {
+            _quitMomentsSent = true;
+            ForEachLiveComponent(MomentKind.Quit, false);
+        }
+
+        Settings.Flush();
+        ShutdownSubsystems();
+    }
+
+    // ---------------------------------------------------------------- life cycle internals
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_buildDepth > 0)
+        {
+            return;
+        }
+
+        // Added at run time outside any build: created at once, as the object is active.
+        if (c.SceneObject.IsActiveInHierarchy && !c.SceneObject.IsPooled)
+        {
+            Create(c);
+        }
+    }
+
+    internal void OnHierarchyActivityChanged(SceneObject o, bool nowActive)
+    {
+        if (nowActive)
+        {
+            if (_buildDepth == 0)
+            {
+                CreateTree(o);
+            }
+
+            RefreshTree(o);
+        }
+        else
+        {
+            Routines.StopAllUnder(o);
+            RefreshTree(o);
+        }
+    }
+
+    internal void OnParentChanged(SceneObject o)
+    {
+        var parent = o.Transform.Parent;
+        if (parent is null)
+        {
+            if (!o.KeptAcrossLoads && o.Scene is not null && !o.Scene.Roots.Contains(o) && !o.IsPooled)
+            {
+                o.Scene.Roots.Add(o);
+            }
+        }
+        else
+        {
+            o.Scene?.Roots.Remove(o);
+            _keptRoots.Remove(o);
+            o.KeptAcrossLoads = parent.SceneObject.KeptAcrossLoads;
+            SetSceneOfTree(o, parent.SceneObject.Scene);
+        }
+
+        if (_buildDepth == 0 && o.IsActiveInHierarchy)
+        {
+            CreateTree(o);
+        }
+
+        RefreshTree(o);
+    }
+
+    internal void RefreshRunning(Component c)
+    {
+        var o = c.SceneObject;
+        var shouldRun = c.WasCreated && c.IsEnabled && !c.IsDestroyed && !o.IsPooled && o.IsActiveInHierarchy;
+        if (shouldRun == c.IsRunning)
+        {
+            return;
+        }
+
+        c.IsRunning = shouldRun;
+        if (shouldRun)
+        {
+            SafeCall(c, MomentKind.Enabled);
+            if (c.IsRunning && !c.HadFirstFrame && !c.FirstFrameQueued)
+            {
+                c.FirstFrameQueued = true;
+                _firstFrameQueue.Add(c);
+            }
+        }
+        else
+        {
+            SafeCall(c, MomentKind.Disabled);
+        }
+    }
+
+    internal void ResetLifeCycle(Component c)
+    {
+        c.WasCreated = false;
+        c.HadFirstFrame = false;
+        c.FirstFrameQueued = false;
+        c.IsRunning = false;
+        c.DestroyRequested = false;
+        c.DestroyedMomentSent = false;
+    }
+
+    internal void RegisterInterpolated(Transform t) => _interpolated.Add(t);
+
+    internal void ReportException(Exception ex, Component? where, string what)
+    {
+        var place = where is null ? what : $"{what} of {where}";
+        Log.Error($"{ex.GetType().Name} in {place}: {ex.Message}\n{ex.StackTrace}");
+    }
+
+    private void Create(Component c)
+    {
+        if (c.WasCreated || c.DestroyRequested)
+        {
+            return;
+        }
+
+        c.WasCreated = true;
+        var overrides = OverridesOf(c.GetType());
+        if (overrides.Frame)
+        {
+            _frameCalls.Add(c);
+        }
+
+        if (overrides.Physics)
+        {
+            _physicsCalls.Add(c);
+        }
+
+        _created.Add(c);
+        SafeCall(c, MomentKind.Created);
+        RefreshRunning(c);
+    }
+
+    /// <summary>Creates every component not yet created, depth first, in objects active in their hierarchy.</summary>
+    private void CreateTree(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsPooled || !o.IsActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < o.Components.Count; i++)
+        {
+            Create(o.Components[i]);
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            CreateTree(o.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void RefreshTree(SceneObject o)
+    {
+        for (var i = 0; i < o.Components.Count; i++)
+        {
+            RefreshRunning(o.Components[i]);
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            RefreshTree(o.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void FlushCreation(List<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CreateTree(roots[i]);
+        }
+    }
+
+    private void RunPendingFirstFrames()
+    {
+        while (_firstFrameQueue.Count > 0)
+        {
+            (_firstFrameQueue, _firstFrameWork) = (_firstFrameWork, _firstFrameQueue);
+            foreach (var c in _firstFrameWork)
+            {
+                c.FirstFrameQueued = false;
+                if (c.IsRunning && !c.HadFirstFrame)
+                {
+                    c.HadFirstFrame = true;
+                    SafeCall(c, MomentKind.FirstFrame);
+                }
+            }
+
+            _firstFrameWork.Clear();
+        }
+    }
+
+    private void CallAll(List<Component> list, MomentKind kind)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsRunning && c.HadFirstFrame)
+            {
+                SafeCall(c, kind);
+            }
+        }
+    }
+
+    private void ForEachLiveComponent(MomentKind kind, bool flag)
+    {
+        var count = _created.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _created[i];
+            if (c.WasCreated && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
+            {
+                if (kind == MomentKind.Background)
+                {
+                    try
+                    {
+                        c.OnBackground(flag);
+                    }
+                    catch (Exception ex)
+                    {
+                        ReportException(ex, c, "background moment");
+                    }
+                }
+                else
+                {
+                    SafeCall(c, kind);
+                }
+            }
+        }
+    }
+
+    private void SafeCall(Component c, MomentKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case MomentKind.Created: c.OnCreated(); break;
+                case MomentKind.Enabled: c.OnEnabled(); break;
+                case MomentKind.FirstFrame: c.OnFirstFrame(); break;
+                case MomentKind.PhysicsStep: c.OnPhysicsStep(); break;
+                case MomentKind.Frame: c.OnFrame(); break;
+                case MomentKind.Disabled: c.OnDisabled(); break;
+                case MomentKind.Destroyed: c.OnDestroyed(); break;
+                case MomentKind.Quit: c.OnQuit(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, c, MomentName(kind));
+        }
+    }
+
+    private static string MomentName(MomentKind kind) => kind switch
+    {
+        MomentKind.Created => "created moment",
+        MomentKind.Enabled => "enabled moment",
+        MomentKind.FirstFrame => "first frame",
+        MomentKind.PhysicsStep => "physics step",
+        MomentKind.Frame => "frame",
+        MomentKind.Disabled => "disabled moment",
+        MomentKind.Destroyed => "destroyed moment",
+        MomentKind.Quit => "quit moment",
+        _ => "background moment",
+    };
+
+    /// <summary>Reports a handler's exception the way a moment's is reported (UI clicks, service callbacks).</summary>
+    public void RunHandler(Action handler, string what)
+    {
+        try
+        {
+            handler();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, null, what);
+        }
+    }
+
+    private void SnapshotPoses()
+    {
+        for (var i = _interpolated.Count - 1; i >= 0; i--)
+        {
+            var t = _interpolated[i];
+            if (!t.Interpolate || (t.SceneObject.IsDestroyed && !t.SceneObject.IsPooled))
+            {
+                if (t.SceneObject.IsDestroyed && !t.SceneObject.IsPooled)
+                {
+                    _interpolated.RemoveAt(i);
+                }
+
+                continue;
+            }
+
+            var p = t.Position;
+            var r = t.Rotation;
+            if (t.HasStepPose)
+            {
+                t.PreviousStepPosition = t.StepPosition;
+                t.PreviousStepRotation = t.StepRotation;
+            }
+            else
+            {
+                t.PreviousStepPosition = p;
+                t.PreviousStepRotation = r;
+                t.HasStepPose = true;
+            }
+
+            t.StepPosition = p;
+            t.StepRotation = r;
+        }
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            MarkDestroyed(o.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private static TemplateInstance? FindTemplateInstanceAbove(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.TemplateInstance is { } instance)
+            {
+                return instance;
+            }
+        }
+
+        return null;
+    }
+
+    private void SendFinalMoments(SceneObject o)
+    {
+        for (var i = 0; i < o.Components.Count; i++)
+        {
+            SendFinalMoments(o.Components[i]);
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            SendFinalMoments(o.Transform.GetChild(i).SceneObject);
+        }
+    }
+
+    private void SendFinalMoments(Component c)
+    {
+        if (c.DestroyedMomentSent)
+        {
+            return;
+        }
+
+        c.DestroyedMomentSent = true;
+        if (c.IsRunning)
+        {
+            c.IsRunning = false;
+            SafeCall(c, MomentKind.Disabled);
+        }
+
+        if (c.WasCreated)
+        {
+            SafeCall(c, MomentKind.Destroyed);
+        }
+
+        _listsDirty = true;
+    }
+
+    private void ProcessDestruction()
+    {
+        // Destroyed moments may destroy more; run until nothing is left.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                var c = _componentDestroyQueue[i];
+                SendFinalMoments(c);
+                c.SceneObject.RemoveComponentInternal(c);
+            }
+
+            _componentDestroyQueue.Clear();
+
+            for (var i = 0; i < _destroyQueue.Count; i++)
+            {
+                var o = _destroyQueue[i];
+                SendFinalMoments(o);
+                Detach(o);
+                var instance = o.TemplateInstance;
+                if (instance is not null && instance.Reusable && instance.Template.Pooled && instance.HasBuiltShape())
+                {
+                    o.IsPooled = true;
+                    if (!_pools.TryGetValue(instance.Template, out var pool))
+                    {
+                        pool = new Stack<SceneObject>();
+                        _pools.Add(instance.Template, pool);
+                    }
+
+                    pool.Push(o);
+                }
+            }
+
+            _destroyQueue.Clear();
+        }
+
+        if (_listsDirty)
+        {
+            _listsDirty = false;
+            Compact(_frameCalls);
+            Compact(_physicsCalls);
+            Compact(_created);
+        }
+    }
+
+    private void Detach(SceneObject o)
+    {
+        if (o.Transform.Parent is not null)
+        {
+            // Keep the tree's own shape; only cut the link to the parent.
+            o.Transform.SetParentSilently(null);
+        }
+
+        o.Scene?.Roots.Remove(o);
+        _keptRoots.Remove(o);
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (!c.DestroyedMomentSent)
+            {
+                list[w++] = c;
+            }
+        }
+
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private void ProcessSceneSwitch()
+    {
+        var requested = Scenes.RequestedScene;
+        if (requested is not null)
+        {
+            Scenes.ClearRequest();
+            var background = Scenes.Background;
+            if (background is not null)
+            {
+                Scenes.ClearBackground();
+                Scenes.Staged = null;
+            }
+
+            var scene = BuildScene(requested);
+            Activate(scene);
+            return;
+        }
+
+        var op = Scenes.Background;
+        if (op is null)
+        {
+            return;
+        }
+
+        if (Scenes.Staged is null)
+        {
+            Scenes.Staged = BuildScene(op.SceneName);
+            op.Progress = 0.9f;
+            return;
+        }
+
+        if (op.AllowActivation)
+        {
+            var staged = Scenes.Staged;
+            Scenes.Staged = null;
+            Scenes.ClearBackground();
+            Activate(staged);
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+    }
+
+    /// <summary>Loads a scene now, replacing the active one (hosts and tests; game code asks <see cref="Scenes"/>).</summary>
+    public void LoadSceneNow(string name) => Activate(BuildScene(name));
+
+    private Scene BuildScene(string name)
+    {
+        var scene = new Scene(name);
+        var previousTarget = _buildTarget;
+        _buildTarget = scene;
+        _buildDepth++;
+        try
+        {
+            Scenes.BuilderOf(name)(this);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, null, $"building scene '{name}'");
+        }
+        finally
+        {
+            _buildDepth--;
+            _buildTarget = previousTarget;
+        }
+
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        // The old scene goes whole: its objects, their routines and the template pools.
+        var old = _scene;
+        for (var i = old.Roots.Count - 1; i >= 0; i--)
+        {
+            Destroy(old.Roots[i]);
+        }
+
+        foreach (var pool in _pools.Values)
+        {
+            pool.Clear();
+        }
+
+        ProcessDestruction();
+        foreach (var pool in _pools.Values)
+        {
+            pool.Clear();
+        }
+
+        _pools.Clear();
+        _interpolated.RemoveAll(static t => t.SceneObject.IsDestroyed);
+        _scene = scene;
+        _zeroNextFrame = true;
+        ResetPhysicsForScene();
+        FlushCreation(scene.Roots);
+    }
+
+    private static void SetSceneOfTree(SceneObject o, Scene? scene)
+    {
+        o.Scene = scene;
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            SetSceneOfTree(o.Transform.GetChild(i).SceneObject, scene);
+        }
+    }
+
+    private static SceneObject? FindIn(List<SceneObject> roots, string name, bool includeInactive)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindBelow(root, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindBelow(SceneObject o, string name, bool includeInactive)
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.IsActive))
+        {
+            return null;
+        }
+
+        if (o.Name == name)
+        {
+            return o;
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var found = FindBelow(o.Transform.GetChild(i).SceneObject, name, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindTagIn(List<SceneObject> roots, string tag, bool includeInactive)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindTagBelow(root, tag, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindTagBelow(SceneObject o, string tag, bool includeInactive)
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.IsActive))
+        {
+            return null;
+        }
+
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var found = FindTagBelow(o.Transform.GetChild(i).SceneObject, tag, includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectTag(List<SceneObject> roots, string tag, bool includeInactive, List<SceneObject> results)
+    {
+        foreach (var root in roots)
+        {
+            CollectTagBelow(root, tag, includeInactive, results);
+        }
+    }
+
+    private static void CollectTagBelow(SceneObject o, string tag, bool includeInactive, List<SceneObject> results)
+    {
+        if (o.IsDestroyed || (!includeInactive && !o.IsActive))
+        {
+            return;
+        }
+
+        if (o.Tag == tag)
+        {
+            results.Add(o);
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            CollectTagBelow(o.Transform.GetChild(i).SceneObject, tag, includeInactive, results);
+        }
+    }
+
+    private static T? FindComponentIn<T>(List<SceneObject> roots, bool includeInactive)
+        where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static Overrides OverridesOf(Type type) => OverridesByType.GetOrAdd(type, static t => new Overrides(
+        Overrides.IsOverridden(t, nameof(Component.OnFrame)),
+        Overrides.IsOverridden(t, nameof(Component.OnPhysicsStep))));
+
+    private readonly record struct Overrides(bool Frame, bool Physics)
+    {
+        public static bool IsOverridden(Type t, string method)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Component);
+        }
+    }
+}

@@ -1,1 +1,0 @@
-namespace CoopDash.Platform; internal static class Placeholder { }

@@ -1,0 +1,70 @@
+namespace CoopDash.Platform;
+
+/// <summary>
+/// The debug log. Messages are written as the bare text, no prefix or time stamp; the level
+/// travels beside the text so that sinks may colour or filter it. Sinks are text writers (the
+/// desktop hands in the console and a file in the data folder) and an optional memory list.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<TextWriter> _writers = new();
+    private List<LogEntry>? _memory;
+
+    /// <summary>Everything logged since <see cref="KeepInMemory"/> was called; empty otherwise.</summary>
+    public IReadOnlyList<LogEntry> Entries => (IReadOnlyList<LogEntry>?)_memory ?? Array.Empty<LogEntry>();
+
+    /// <summary>Adds a text sink; warnings and errors go to it as well as plain lines.</summary>
+    public void AddWriter(TextWriter writer) => _writers.Add(writer);
+
+    public void RemoveWriter(TextWriter writer) => _writers.Remove(writer);
+
+    /// <summary>Starts keeping every line in memory, for tests and the in-game console.</summary>
+    public void KeepInMemory() => _memory ??= new List<LogEntry>();
+
+    public void Info(string message) => Write(LogLevel.Plain, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        _memory?.Add(new LogEntry(level, message));
+        foreach (var writer in _writers)
+        {
+            try
+            {
+                writer.WriteLine(message);
+                writer.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk or a closed console must not take the game down with it.
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>True when a line with exactly this text and level was logged (memory sink).</summary>
+    public bool Contains(LogLevel level, string message)
+    {
+        if (_memory is null)
+        {
+            return false;
+        }
+
+        foreach (var entry in _memory)
+        {
+            if (entry.Level == level && entry.Message == message)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void ClearMemory() => _memory?.Clear();
+}

@@ -1,0 +1,36 @@
+namespace CoopDash.Platform;
+
+/// <summary>The keys the game reads. The desktop maps the keyboard and gamepad buttons onto them.</summary>
+public enum Key
+{
+    None = 0,
+    W,
+    A,
+    S,
+    D,
+    Up,
+    Down,
+    Left,
+    Right,
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    Tab,
+    P,
+    M,
+    F1,
+    F11,
+    Delete,
+    Home,
+    End,
+
+    /// <summary>The gamepad's confirm button (south face button).</summary>
+    GamepadConfirm,
+
+    /// <summary>The gamepad's back button (east face button).</summary>
+    GamepadBack,
+
+    /// <summary>The gamepad's start / menu button.</summary>
+    GamepadStart,
+}

@@ -1,0 +1,68 @@
+namespace CoopDash.Platform;
+
+/// <summary>
+/// Scenes by name. A scene is a builder that makes its objects through the engine. Loading
+/// happens at the end of the frame; a background load builds the scene first and swaps it in
+/// at the end of a later frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Dictionary<string, Action<Engine>> _builders = new(StringComparer.Ordinal);
+    private readonly Engine _engine;
+
+    internal SceneManager(Engine engine)
+    {
+        _engine = engine;
+    }
+
+    internal string? RequestedScene { get; private set; }
+
+    internal SceneLoadOperation? Background { get; private set; }
+
+    /// <summary>The scene built in the background, waiting to replace the active one.</summary>
+    internal Scene? Staged { get; set; }
+
+    public IEnumerable<string> Names => _builders.Keys;
+
+    public void Register(string name, Action<Engine> builder) => _builders[name] = builder;
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    internal Action<Engine> BuilderOf(string name) =>
+        _builders.TryGetValue(name, out var b) ? b : throw new InvalidOperationException($"Scene '{name}' is not registered.");
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!IsRegistered(name))
+        {
+            _engine.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            return;
+        }
+
+        RequestedScene = name;
+    }
+
+    /// <summary>Starts building a scene in the background; it replaces the active one when built.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name);
+        if (!IsRegistered(name))
+        {
+            _engine.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build settings.");
+            return op;
+        }
+
+        if (Background is not null)
+        {
+            _engine.Log.Warning($"Scene '{Background.SceneName}' is still loading; '{name}' waits for it.");
+        }
+
+        Background = op;
+        return op;
+    }
+
+    internal void ClearRequest() => RequestedScene = null;
+
+    internal void ClearBackground() => Background = null;
+}

@@ -1,0 +1,25 @@
+namespace CoopDash.Platform;
+
+/// <summary>
+/// A template (prefab): a named builder that makes a fresh object tree under the root it is
+/// given. What a copy holds is exactly what its builder wrote. Copies that are destroyed go
+/// back to the template's pool and come out again reset to that built state.
+/// </summary>
+public sealed class Template
+{
+    public Template(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        Build = build;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Fills the given root (already named after the template) with children and components.</summary>
+    public Action<SceneObject> Build { get; }
+
+    /// <summary>Whether destroyed copies are kept for reuse (the default).</summary>
+    public bool Pooled { get; init; } = true;
+
+    public override string ToString() => Name;
+}
