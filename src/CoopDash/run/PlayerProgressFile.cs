@@ -201,9 +201,10 @@ public static class PlayerProgressFile
 
             foreach (var array in _pendingArrays)
             {
-                if (array is int[] ints)
+                // The exact type: the runtime lets an Items[] pass as an int[] and back.
+                if (array.GetType() == typeof(int[]))
                 {
-                    WriteInt32Array(ints);
+                    WriteInt32Array((int[])array);
                 }
                 else
                 {
@@ -461,9 +462,10 @@ public static class PlayerProgressFile
             }
 
             int id = ((Reference)value).Id;
-            if (_objects.TryGetValue(id, out var target) && target is T typed)
+            // The exact type: the runtime would let an Items[] pass as an int[] and back.
+            if (_objects.TryGetValue(id, out var target) && target.GetType() == typeof(T))
             {
-                return typed;
+                return (T)target;
             }
 
             throw new InvalidDataException($"{Members[member].Name} refers to record {id}, which is missing or of another kind");

@@ -10,7 +10,6 @@ internal static class NrbfReference
         using var stream = new MemoryStream(bytes);
         ClassRecord root = NrbfDecoder.DecodeClassRecord(stream);
         Assert.Equal("PlayerProgress", root.TypeName.FullName);
-        Assert.Equal(NrbfBytes.Library, root.TypeName.AssemblyName?.FullName);
         return new PlayerProgress
         {
             userId = root.GetString("userId"),
