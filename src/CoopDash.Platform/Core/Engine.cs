@@ -683,7 +683,7 @@ public sealed partial class Engine
             foreach (var c in _firstFrameWork)
             {
                 c.FirstFrameQueued = false;
-                if (c.IsRunning && !c.HadFirstFrame)
+                if (c.IsRunning && !c.HadFirstFrame && !c.IsDestroyed)
                 {
                     c.HadFirstFrame = true;
                     SafeCall(c, MomentKind.FirstFrame);
@@ -700,7 +700,7 @@ public sealed partial class Engine
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.IsRunning && c.HadFirstFrame)
+            if (c.IsRunning && c.HadFirstFrame && !c.IsDestroyed)
             {
                 SafeCall(c, kind);
             }

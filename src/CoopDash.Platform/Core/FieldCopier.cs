@@ -20,7 +20,7 @@ internal static class FieldCopier
             throw new InvalidOperationException($"Cannot copy a {from.GetType().Name} onto a {to.GetType().Name}.");
         }
 
-        Copiers.GetOrAdd(from.GetType(), Build)(from, to);
+        Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to);
     }
 
     /// <summary>A shallow copy of the component, taken right after its template was built.</summary>
@@ -29,6 +29,9 @@ internal static class FieldCopier
         var snapshot = (Component)MemberwiseCloneMethod.Invoke(component, null)!;
         return snapshot;
     }
+
+    // Held once: a method group passed on each call would allocate a delegate every time.
+    private static readonly Func<Type, Action<object, object>> BuildCopier = Build;
 
     private static readonly MethodInfo MemberwiseCloneMethod =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;

@@ -33,6 +33,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
+    /// <summary>The children in order. Walk them with <see cref="ChildCount"/> and <see cref="GetChild"/> in per-frame code: a foreach over this list allocates.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
     public int ChildCount => _children.Count;

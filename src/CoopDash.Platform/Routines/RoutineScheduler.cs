@@ -125,13 +125,14 @@ public sealed class RoutineScheduler
     /// <summary>Stops the routines of every component on an object and below it.</summary>
     internal void StopAllUnder(SceneObject root)
     {
-        foreach (var c in root.Components)
+        for (var i = 0; i < root.Components.Count; i++)
         {
-            StopAll(c);
+            StopAll(root.Components[i]);
         }
 
-        foreach (var child in root.Transform.Children)
+        for (var i = 0; i < root.Transform.ChildCount; i++)
         {
+            var child = root.Transform.GetChild(i);
             StopAllUnder(child.SceneObject);
         }
     }
