@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace CoopDash.Platform.Tests.UI;
+
+public class UiAllocationTests
+{
+    private sealed class Collector : IFrameDrawer
+    {
+        public readonly List<UiDrawItem> Items = new(256);
+
+        public void Draw(Engine engine, float interpolation)
+        {
+            Items.Clear();
+            engine.Ui.CollectDrawables(Items);
+        }
+    }
+
+    [Fact]
+    public void ASteadyFrameWithAMenuAndAListAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var collector = new Collector();
+        host.Engine.Drawer = collector;
+        Slider slider = null!;
+        host.Register("t", e =>
+        {
+            var canvas = UiFixture.Canvas(e);
+            UiFixture.Button(e, "Play", canvas, 0, 0, 200, 80, clicks).SceneObject.AddComponent<Outline>();
+            slider = UiFixture.Panel(e, "Bar", canvas, 300, 0, 400, 40).SceneObject.AddComponent<Slider>();
+            var viewport = UiFixture.Panel(e, "Viewport", canvas, 800, 0, 600, 400);
+            viewport.GetComponent<RectLayout>()!.ClipChildren = true;
+            var view = viewport.SceneObject.AddComponent<ScrollView>();
+            view.Content = e.CreateObject("Content", viewport.SceneObject).AddComponent<RectLayout>();
+            view.Content.SceneObject.AddComponent<VerticalLayout>();
+            view.OnValueChanged.Add(_ => { });
+            for (var i = 0; i < 20; i++)
+            {
+                var row = UiFixture.Button(e, "Row", view.Content.SceneObject, 0, 0, 0, 60, clicks);
+                UiFixture.Box(e, "Name", row.SceneObject, 0, 0, 200, 60).SceneObject.AddComponent<Text>().Value = "Player";
+            }
+
+            var input = UiFixture.Panel(e, "NewName", canvas, 0, 500, 400, 60).SceneObject.AddComponent<TextInput>();
+            input.TextComponent = e.CreateObject("Text", input.SceneObject).AddComponent<Text>();
+        }).Load("t");
+
+        // The pointer held on the focused field: the hover, press and keyboard paths all run.
+        host.Input.Stroke(new Vector2(100, 530), new Vector2(100, 530), 400);
+        host.Steps(100);
+        slider.Value = 0.5f;
+        host.Steps(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.NotNull(host.Engine.Ui.FocusedInput);
+        Assert.True(collector.Items.Count > 40);
+    }
+}
