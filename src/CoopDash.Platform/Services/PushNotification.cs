@@ -1,0 +1,4 @@
+namespace CoopDash.Platform;
+
+/// <summary>A notification the player opened.</summary>
+public sealed record PushNotification(string Title, string Body);
