@@ -1039,6 +1039,9 @@ public sealed partial class Engine
         _zeroNextFrame = true;
         ResetPhysicsForScene();
         FlushCreation(scene.Roots);
+
+        // Objects the new scene's builder kept across loads sit with the kept roots by now.
+        FlushCreation(_keptRoots);
     }
 
     private static void SetSceneOfTree(SceneObject o, Scene? scene)

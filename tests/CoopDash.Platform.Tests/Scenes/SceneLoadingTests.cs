@@ -53,6 +53,28 @@ public class SceneLoadingTests
         Assert.NotNull(host.Find("Popup"));
     }
 
+    private sealed class Counter : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_by_its_builder_runs_like_any_other()
+    {
+        using var host = new HeadlessHost();
+        host.Register("A", e =>
+        {
+            var popup = e.CreateObject("Popup");
+            popup.AddComponent<Counter>();
+            e.KeepAcrossLoads(popup);
+        });
+        host.Load("A");
+        host.Steps(2);
+        Assert.Equal(3, host.Find("Popup")!.GetComponent<Counter>()!.Frames);
+    }
+
     [Fact]
     public void An_unknown_scene_is_an_error_and_nothing_changes()
     {

@@ -1,0 +1,21 @@
+namespace CoopDash.Platform;
+
+/// <summary>One collider in the sweep along x, with the registration it was added under.</summary>
+internal struct SapEntry
+{
+    public Collider Collider;
+    public int Id;
+    public float MinX;
+    public float MaxX;
+
+    public SapEntry(Collider collider)
+    {
+        Collider = collider;
+        Id = collider.RegistrationId;
+        MinX = collider.AabbMin.X;
+        MaxX = collider.AabbMax.X;
+    }
+
+    /// <summary>False once the collider left the world (or left and came back under a new id).</summary>
+    public readonly bool IsCurrent => Collider.RegistrationId == Id;
+}

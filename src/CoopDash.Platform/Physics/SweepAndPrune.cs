@@ -1,0 +1,175 @@
+namespace CoopDash.Platform;
+
+/// <summary>
+/// The broad phase: every collider's world box, kept sorted by its lower x. The track runs
+/// along +x, so a sweep along x leaves few boxes to compare, and since things move little
+/// between steps an insertion sort keeps the order in near-linear time.
+/// </summary>
+internal sealed class SweepAndPrune
+{
+    // More newcomers than this in one step (a scene or a patch being built) sort in one go.
+    private const int BulkSortThreshold = 64;
+
+    private static readonly Comparison<SapEntry> ByMinX = static (a, b) => a.MinX.CompareTo(b.MinX);
+
+    private readonly List<SapEntry> _added = new();
+    private SapEntry[] _entries = new SapEntry[256];
+    private int _count;
+    private bool _bulk;
+
+    /// <summary>The widest box along x at the last sort: how far back a range query must look.</summary>
+    private float _maxWidth;
+
+    public int Count => _count;
+
+    public ref SapEntry this[int index] => ref _entries[index];
+
+    /// <summary>Colliders registered since the last merge, seen by queries before they join the sweep.</summary>
+    public List<SapEntry> Added => _added;
+
+    public void Add(Collider collider) => _added.Add(new SapEntry(collider));
+
+    /// <summary>Drops colliders that left the world and takes in those that joined.</summary>
+    public void Merge()
+    {
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            if (_entries[r].IsCurrent)
+            {
+                _entries[w++] = _entries[r];
+            }
+        }
+
+        Array.Clear(_entries, w, _count - w);
+        _count = w;
+        var joined = 0;
+        for (var i = 0; i < _added.Count; i++)
+        {
+            var e = _added[i];
+            if (!e.IsCurrent)
+            {
+                continue;
+            }
+
+            if (_count == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+            }
+
+            _entries[_count++] = e;
+            joined++;
+        }
+
+        _added.Clear();
+        _bulk |= joined > BulkSortThreshold;
+    }
+
+    /// <summary>Copies the colliders' current x extents into the sweep and sorts it.</summary>
+    public void SyncAndSort()
+    {
+        var maxWidth = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            e.MinX = e.Collider.AabbMin.X;
+            e.MaxX = e.Collider.AabbMax.X;
+            var width = e.MaxX - e.MinX;
+            if (width > maxWidth)
+            {
+                maxWidth = width;
+            }
+        }
+
+        _maxWidth = maxWidth;
+        if (_bulk)
+        {
+            _bulk = false;
+            _entries.AsSpan(0, _count).Sort(ByMinX);
+            return;
+        }
+
+        for (var i = 1; i < _count; i++)
+        {
+            var item = _entries[i];
+            var j = i - 1;
+            while (j >= 0 && _entries[j].MinX > item.MinX)
+            {
+                _entries[j + 1] = _entries[j];
+                j--;
+            }
+
+            _entries[j + 1] = item;
+        }
+    }
+
+    /// <summary>Every pair whose boxes meet, whose layers meet and which belong to different objects and bodies.</summary>
+    public void FindPairs(List<CandidatePair> pairs, uint[] layerMatrix)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var a = _entries[i].Collider;
+            if (a.Excluded || a.LayerIndex < 0)
+            {
+                continue;
+            }
+
+            var maxX = _entries[i].MaxX;
+            var row = layerMatrix[a.LayerIndex];
+            for (var j = i + 1; j < _count && _entries[j].MinX <= maxX; j++)
+            {
+                var b = _entries[j].Collider;
+                if (b.Excluded
+                    || (row & b.LayerBit) == 0
+                    || a.AabbMax.Y < b.AabbMin.Y || a.AabbMin.Y > b.AabbMax.Y
+                    || a.AabbMax.Z < b.AabbMin.Z || a.AabbMin.Z > b.AabbMax.Z
+                    || ReferenceEquals(a.SceneObject, b.SceneObject)
+                    || (a.AttachedBody is not null && ReferenceEquals(a.AttachedBody, b.AttachedBody)))
+                {
+                    continue;
+                }
+
+                pairs.Add(new CandidatePair(a, b));
+            }
+        }
+    }
+
+    /// <summary>The index range of sweep entries whose boxes may reach into [minX, maxX].</summary>
+    public void GetRange(float minX, float maxX, out int start, out int end)
+    {
+        start = FirstAbove(minX - _maxWidth, inclusive: true);
+        end = FirstAbove(maxX, inclusive: false);
+    }
+
+    /// <summary>Lets go of colliders that left, so an unloaded scene is not kept alive by the sweep.</summary>
+    public void Compact()
+    {
+        Merge();
+        if (_count == 0 && _entries.Length > 256)
+        {
+            _entries = new SapEntry[256];
+        }
+    }
+
+    /// <summary>The first entry whose lower x is at least (inclusive) or above <paramref name="x"/>.</summary>
+    private int FirstAbove(float x, bool inclusive)
+    {
+        var lo = 0;
+        var hi = _count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var v = _entries[mid].MinX;
+            if (inclusive ? v < x : v <= x)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+}

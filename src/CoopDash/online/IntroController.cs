@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Globalization;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The start-up scene: starts the outside services once, signs in when the network is there,
+/// switches the music on after 2 s and after 5 s shows the title and loads the menu with a
+/// progress bar and a percentage.
+/// </summary>
+public class IntroController : Component
+{
+    public SceneObject? GameText;
+    public bool loadScene;
+    public string LoadingSceneName = "Scene_Menu";
+    public Text? loadingText;
+    public Slider? sliderBar;
+    public string gameId = ServiceSettings.AdvertsGameId;
+    public bool testMode = true;
+
+    // The services live for the whole process; a second visit to this scene must not start them again.
+    private static Engine? _servicesStartedFor;
+
+    protected override void OnCreated()
+    {
+        if (_servicesStartedFor == Engine)
+        {
+            return;
+        }
+
+        _servicesStartedFor = Engine;
+        if (Engine.Services.Network.IsReachable)
+        {
+            SignIn();
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var services = Engine.Services;
+        if (!services.Push.IsInitialized)
+        {
+            services.Push.Initialize(ServiceSettings.PushApplicationId, HandleNotificationOpened);
+            services.Push.InFocusDisplay = InAppDisplayMode.Notification;
+        }
+
+        services.Device.ScreenSleepTimeout = 30;
+        if (!services.Adverts.IsInitialized)
+        {
+            services.Adverts.Initialize(gameId, testMode);
+        }
+
+        StartRoutine(LoadMenu(5f));
+        StartRoutine(StartSound(2f));
+    }
+
+    public void SignIn()
+    {
+        Engine.Services.GamesService.Authenticate((success, userName) =>
+        {
+            if (success)
+            {
+                Log.Error("Welcome " + userName);
+            }
+            else
+            {
+                Log.Error("Authentication failed.");
+            }
+        });
+    }
+
+    public void HandleNotificationOpened(PushNotification result)
+    {
+    }
+
+    public IEnumerator LoadMenu(float second)
+    {
+        yield return Wait.Seconds(second);
+        GameText?.SetActive(true);
+        if (loadScene)
+        {
+            yield break;
+        }
+
+        loadScene = true;
+        sliderBar?.SceneObject.SetActive(true);
+        if (loadingText is not null)
+        {
+            loadingText.Value = "Loading...";
+        }
+
+        StartRoutine(LoadNewScene(LoadingSceneName));
+    }
+
+    public IEnumerator StartSound(float second)
+    {
+        yield return Wait.Seconds(second);
+        var camera = Engine.FindWithTag("MainCamera");
+        var music = camera?.GetComponent<AudioSource>();
+        if (music is not null)
+        {
+            music.IsEnabled = true;
+        }
+    }
+
+    public IEnumerator LoadNewScene(string sceneName)
+    {
+        var load = Engine.Scenes.LoadSceneAsync(sceneName);
+        while (!load.IsDone)
+        {
+            var progress = ProgressShown(load.Progress);
+            if (sliderBar is not null)
+            {
+                sliderBar.Value = progress;
+            }
+
+            if (loadingText is not null)
+            {
+                loadingText.Value = PercentText(progress);
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>The loader reaches 0.9 once the scene only waits for activation; dividing lets the bar reach its end.</summary>
+    public static float ProgressShown(float loadProgress) => Math.Clamp(loadProgress / 0.9f, 0f, 1f);
+
+    public static string PercentText(float progress) =>
+        ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+}

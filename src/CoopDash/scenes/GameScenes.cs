@@ -1,0 +1,15 @@
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>Registers every scene of the game with an engine; the start-up scene comes first.</summary>
+public static class GameScenes
+{
+    public static string FirstScene => SceneNames.Intro;
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);
+        engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+    }
+}
