@@ -8,12 +8,13 @@ namespace CoopDash.Platform;
 /// </summary>
 public sealed class SceneLighting
 {
-    /// <summary>Direction the light travels, in the game's world.</summary>
-    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+    /// <summary>Direction the light travels, in the game's world: from behind a runner heading +x, so what it faces is lit.</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -0.85f, 0.3f));
 
-    public Color LightColor { get; set; } = new(1f, 0.97f, 0.9f);
+    // Light and ambient add up to about 1 on a sunlit top face, so bright colours keep their hue.
+    public Color LightColor { get; set; } = new(0.72f, 0.7f, 0.64f);
 
-    public Color Ambient { get; set; } = new(0.45f, 0.48f, 0.55f);
+    public Color Ambient { get; set; } = new(0.36f, 0.38f, 0.46f);
 
     public Color FogColor { get; set; } = new(0.78f, 0.88f, 0.97f);
 

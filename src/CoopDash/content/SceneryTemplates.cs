@@ -6,11 +6,26 @@ namespace CoopDash;
 /// <summary>Templates of the scenery: fireworks and flocks.</summary>
 public static class SceneryTemplates
 {
-    /// <summary>One firework burst that removes itself when its sparks are gone.</summary>
+    private static readonly Color[] FireworkColours =
+    {
+        Color.FromHex(0xFF5A5A), Color.FromHex(0xFFD23F), Color.FromHex(0x5AD1FF), Color.FromHex(0xB57BFF), Color.FromHex(0x7CFF8A),
+    };
+
+    // The intro's fireworks burst far above the barn: big, bright sparks that read from the yard.
+    private static readonly ParticleSettings SkyBurst = ParticleSettings.FireworkBurst with
+    {
+        SizeMin = 2.2f,
+        SizeMax = 3.4f,
+        SpeedMin = 22f,
+        SpeedMax = 34f,
+    };
+
+    /// <summary>One firework burst in a random colour that removes itself when its sparks are gone.</summary>
     public static readonly Template Firework = new("Firework", root =>
     {
         var burst = root.AddComponent<ParticleEffect>();
-        burst.Preset = ParticlePreset.FireworkBurst;
+        burst.EffectSettings = SkyBurst;
+        burst.Tint = FireworkColours[root.Engine.Random.Range(0, FireworkColours.Length)];
         root.AddComponent<Destroy>().DestroyTime = 3f;
     });
 
