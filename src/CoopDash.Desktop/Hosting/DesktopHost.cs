@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using CoopDash.Desktop.Audio;
+using CoopDash.Desktop.Input;
+using CoopDash.Desktop.Rendering;
+using CoopDash.Desktop.Scenes;
+using CoopDash.Platform;
+using Raylib_cs;
+
+namespace CoopDash.Desktop;
+
+/// <summary>
+/// Runs the engine in the window: opens the window and the sound device, hands the engine its
+/// drawer, input and audio backend, loads the first scene and loops until the window closes,
+/// the game quits or the time given on the command line is up.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const string LogFileName = "coopdash.log";
+
+    private readonly Options _options;
+    private readonly TextWriter _console;
+
+    public DesktopHost(Options options, TextWriter console)
+    {
+        _options = options;
+        _console = console;
+    }
+
+    public int Run()
+    {
+        string dataFolder;
+        StreamWriter logFile;
+        try
+        {
+            dataFolder = DataFolder.Resolve(_options.DataFolder);
+            Directory.CreateDirectory(dataFolder);
+            logFile = new StreamWriter(new FileStream(Path.Combine(dataFolder, LogFileName), FileMode.Create, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _console.WriteLine($"Coop Dash cannot use its data folder: {ex.Message}");
+            return 1;
+        }
+
+        using (logFile)
+        {
+            var clock = new RealClock();
+            var engine = new Engine(new EngineOptions
+            {
+                Clock = clock,
+                Seed = Environment.TickCount,
+                DataFolder = dataFolder,
+                LogWriters = new TextWriter[] { _console, logFile },
+            });
+            return Run(engine, clock);
+        }
+    }
+
+    private int Run(Engine engine, RealClock clock)
+    {
+        if (_options.Language is { } language && LanguageOption.TryResolve(language, out var culture))
+        {
+            engine.Services.Culture = culture;
+        }
+
+        // The game's own service is always there unless the player asked to stay offline.
+        engine.Services.Network.Reachability = _options.Offline ? Reachability.NotReachable : Reachability.ViaLocalArea;
+
+        StartScenes.Register(engine);
+        var sceneName = _options.Scene ?? StartScenes.DefaultScene;
+        if (!engine.Scenes.IsRegistered(sceneName))
+        {
+            _console.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+            return 2;
+        }
+
+        using var window = new GameWindow();
+        if (!DisplayProbe.CanOpenDisplay())
+        {
+            engine.Log.Error("Coop Dash could not open its window: there is no display (is DISPLAY set?).");
+            return 1;
+        }
+
+        if (!window.Open(_options))
+        {
+            RaylibLog.Drain(engine.Log);
+            engine.Log.Error("Coop Dash could not open its window (is there a display?).");
+            return 1;
+        }
+
+        engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
+        using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
+        engine.Drawer = drawer;
+        engine.InputSource = new RaylibInput(engine);
+
+        Raylib.InitAudioDevice();
+        RaylibLog.Drain(engine.Log);
+        RaylibAudioBackend? audio = null;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioBackend(engine.Log);
+            engine.Audio.Backend = audio;
+        }
+        else
+        {
+            engine.Log.Warning("No sound device: the game runs silently.");
+        }
+
+        try
+        {
+            engine.LoadSceneNow(sceneName);
+            Loop(engine, clock, window, audio);
+        }
+        finally
+        {
+            engine.Shutdown();
+            engine.Audio.Backend = new SilentAudioBackend();
+            engine.Drawer = null;
+            audio?.Dispose();
+            if (audio is not null)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
+            RaylibLog.Drain(engine.Log);
+        }
+
+        return 0;
+    }
+
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio)
+    {
+        var start = clock.RealSeconds;
+        var firstFrame = true;
+        while (true)
+        {
+            var change = window.Update(engine.Time.TargetFrameRate);
+            if (change != 0)
+            {
+                // Minimised is the desktop's background; the time away is not game time.
+                audio?.Suspend(change > 0);
+                engine.SetBackground(change > 0);
+            }
+
+            if (window.IsMinimised)
+            {
+                if (window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start))
+                {
+                    return;
+                }
+
+                // No frames while away, as on a phone; keep hearing the window.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                RaylibLog.Drain(engine.Log);
+                continue;
+            }
+
+            Raylib.BeginDrawing();
+            try
+            {
+                engine.RunFrame();
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Error($"{ex.GetType().Name} in the frame: {ex.Message}\n{ex.StackTrace}");
+            }
+
+            RaylibLog.Drain(engine.Log);
+            var quit = window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start);
+            if (quit && _options.Screenshot is { } path)
+            {
+                // Before the swap, while the back buffer still holds this frame.
+                Screenshot.Write(Path.GetFullPath(path), engine.Log);
+            }
+
+            // Shows the frame, waits for the frame-rate target and reads the window's events.
+            Raylib.EndDrawing();
+            if (firstFrame)
+            {
+                firstFrame = false;
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                engine.Log.Info($"First frame drawn after {(long)sinceStart.TotalMilliseconds} ms");
+            }
+
+            if (quit)
+            {
+                return;
+            }
+        }
+    }
+
+    private bool TimeUp(RealClock clock, double start) =>
+        _options.Seconds is { } seconds && clock.RealSeconds - start >= seconds;
+}

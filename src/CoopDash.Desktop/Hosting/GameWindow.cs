@@ -1,0 +1,96 @@
+using Raylib_cs;
+
+namespace CoopDash.Desktop;
+
+/// <summary>
+/// The Raylib window: "Coop Dash", resizable down to a minimum, F11 for borderless fullscreen,
+/// Escape left to the game. Minimising is the desktop's "sent to the background"; losing the
+/// focus (alt-tab) is not.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Coop Dash";
+
+    private bool _open;
+
+    /// <summary>True while minimised.</summary>
+    public bool IsMinimised { get; private set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool Open(Options options)
+    {
+        RaylibLog.Install();
+
+        // Raylib stops its loop while minimised unless told to run on; we want to notice the restore.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        _open = true;
+        Raylib.SetWindowMinSize(OptionsParser.MinimumWidth, OptionsParser.MinimumHeight);
+
+        // Escape pauses the game; only the window's close button ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the window's state for the coming frame: F11, the size, the frame-rate target.
+    /// Returns +1 when it was just minimised, −1 when just restored, else 0.
+    /// </summary>
+    public int Update(int targetFrameRate)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsWindowResized() || Width != Raylib.GetScreenWidth() || Height != Raylib.GetScreenHeight())
+        {
+            Width = Raylib.GetScreenWidth();
+            Height = Raylib.GetScreenHeight();
+        }
+
+        // No vsync to lean on under a virtual screen: always pace by a target.
+        Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : FallbackFrameRate());
+
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised == IsMinimised)
+        {
+            return 0;
+        }
+
+        IsMinimised = minimised;
+        return minimised ? 1 : -1;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int FallbackFrameRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate > 0 ? rate : 60;
+    }
+}

@@ -1,0 +1,37 @@
+namespace CoopDash.Desktop;
+
+/// <summary>What the command line asked for. Absent values are null; the program picks the defaults.</summary>
+internal sealed record Options
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Overrides the persistent data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The scene to start in instead of the default one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>"Hen" or "Rooster" when given: the character the game should start with.</summary>
+    public string? Character { get; init; }
+
+    /// <summary>Quit after this many seconds of real time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>A PNG of the last frame is written here when the program quits.</summary>
+    public string? Screenshot { get; init; }
+
+    public string? Language { get; init; }
+
+    public bool Offline { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public bool Help { get; init; }
+}

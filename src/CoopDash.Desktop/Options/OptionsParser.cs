@@ -1,0 +1,174 @@
+using System.Globalization;
+
+namespace CoopDash.Desktop;
+
+/// <summary>Reads the command line. Pure: nothing here touches the disk or the window.</summary>
+internal static class OptionsParser
+{
+    public const int MinimumWidth = 640;
+    public const int MinimumHeight = 360;
+    private const int MaximumSide = 16384;
+
+    public const string Usage =
+        """
+        Usage: CoopDash.Desktop [options]
+
+          --data DIR            keep saves, settings and the log in DIR
+          --window WxH          window size in pixels (default 1280x720, at least 640x360)
+          --fullscreen          start in borderless fullscreen (F11 toggles it)
+          --scene NAME          start in another scene
+          --character NAME      start as Hen or Rooster
+          --seconds N           quit after N seconds of real time
+          --screenshot FILE     write a PNG of the last frame to FILE when quitting
+          --language NAME       use this language instead of the system's (Turkish, tr, pt-BR)
+          --offline             do not talk to the web service
+          --autopilot           let the game play itself
+          --help                show this text
+        """;
+
+    public static OptionsResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { Help = true };
+                    continue;
+                case "--fullscreen":
+                    options = options with { Fullscreen = true };
+                    continue;
+                case "--offline":
+                    options = options with { Offline = true };
+                    continue;
+                case "--autopilot":
+                    options = options with { Autopilot = true };
+                    continue;
+            }
+
+            if (!IsValueOption(name))
+            {
+                return Fail($"Unknown option '{arg}'.");
+            }
+
+            string value;
+            if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return Fail($"{name} needs a value.");
+            }
+
+            if (value.Trim().Length == 0)
+            {
+                return Fail($"{name} needs a value.");
+            }
+
+            switch (name)
+            {
+                case "--data":
+                    options = options with { DataFolder = value };
+                    break;
+                case "--window":
+                    if (!TryParseSize(value, out var w, out var h, out var sizeError))
+                    {
+                        return Fail(sizeError);
+                    }
+
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
+                    break;
+                case "--character":
+                    if (string.Equals(value, "Hen", StringComparison.OrdinalIgnoreCase))
+                    {
+                        options = options with { Character = "Hen" };
+                    }
+                    else if (string.Equals(value, "Rooster", StringComparison.OrdinalIgnoreCase))
+                    {
+                        options = options with { Character = "Rooster" };
+                    }
+                    else
+                    {
+                        return Fail($"--character is Hen or Rooster, not '{value}'.");
+                    }
+
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                        || !double.IsFinite(seconds) || seconds < 0)
+                    {
+                        return Fail($"--seconds needs a number of seconds, 0 or more, not '{value}'.");
+                    }
+
+                    options = options with { Seconds = seconds };
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        return Fail($"--screenshot writes a .png file, not '{value}'.");
+                    }
+
+                    options = options with { Screenshot = value };
+                    break;
+                case "--language":
+                    if (!LanguageOption.TryResolve(value, out _))
+                    {
+                        return Fail($"--language names one of the game's languages (\"Turkish\", \"tr\", \"pt-BR\"), not '{value}'.");
+                    }
+
+                    options = options with { Language = value };
+                    break;
+            }
+        }
+
+        return new OptionsResult(options, null);
+    }
+
+    private static bool IsValueOption(string name) => name is
+        "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language";
+
+    private static bool TryParseSize(string value, out int width, out int height, out string error)
+    {
+        width = 0;
+        height = 0;
+        error = string.Empty;
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height))
+        {
+            error = $"--window needs a size like 1280x720, not '{value}'.";
+            return false;
+        }
+
+        if (width < MinimumWidth || height < MinimumHeight || width > MaximumSide || height > MaximumSide)
+        {
+            error = $"--window {value} is outside {MinimumWidth}x{MinimumHeight} to {MaximumSide}x{MaximumSide}.";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static OptionsResult Fail(string error) => new(null, error);
+}

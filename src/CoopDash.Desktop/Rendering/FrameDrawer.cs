@@ -1,0 +1,80 @@
+using CoopDash.Desktop.UI;
+using CoopDash.Platform;
+using Raylib_cs;
+
+namespace CoopDash.Desktop.Rendering;
+
+/// <summary>
+/// The engine's drawing point in the window: the sky, the world, the particles, the user
+/// interface, the advert overlay and the debug line. Raylib's frame (BeginDrawing/EndDrawing)
+/// is opened and closed by the window loop around the whole engine frame, so the end-of-frame
+/// routines still see this frame's picture before it is shown.
+/// </summary>
+internal sealed class FrameDrawer : IFrameDrawer, IDisposable
+{
+    /// <summary>Shown by the debug line: the UI font must draw Turkish letters.</summary>
+    public const string FontCheckText = "Yükleniyor ğşıİ";
+
+    private readonly WorldRenderer _world;
+    private readonly ParticleRenderer _particles = new();
+    private readonly UiRenderer _ui;
+    private readonly UiFonts _fonts;
+    private readonly List<UiDrawItem> _uiItems = new();
+    private readonly char[] _fpsText = new char[16];
+
+    public FrameDrawer(Log log)
+    {
+        _world = new WorldRenderer(log);
+        _fonts = new UiFonts(log);
+        _ui = new UiRenderer(_fonts);
+        if (!_world.ShaderCompiled)
+        {
+            log.Warning("The world shader did not compile; drawing without light and fog.");
+        }
+    }
+
+    /// <summary>Draws the font check and the frame rate in a corner.</summary>
+    public bool ShowDebugLine { get; set; }
+
+    public void Draw(Engine engine, float interpolation)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var lighting = engine.Lighting;
+        Raylib.ClearBackground(WorldRenderer.ToRay(lighting.SkyHorizon));
+        if (WorldRenderer.TryGetCamera(engine, interpolation, width, height, out var pose))
+        {
+            WorldRenderer.DrawSky(lighting, pose, width, height);
+            _world.Draw(engine, interpolation, pose, _particles);
+        }
+
+        _uiItems.Clear();
+        engine.Ui.CollectDrawables(_uiItems);
+        _ui.Draw(_uiItems, height, Raylib.GetTime());
+        AdvertOverlayPainter.Draw(engine, _ui, width, height);
+        if (ShowDebugLine)
+        {
+            DrawDebugLine(width, height);
+        }
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _particles.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void DrawDebugLine(int width, int height)
+    {
+        var size = MathF.Max(14f, height / 40f);
+        var rect = new UiRect(12f, height - (size * 1.6f) - 8f, width - 24f, size * 1.6f);
+        var shadow = new Platform.Color(0f, 0f, 0f, 0.55f);
+        _ui.DrawText(FontCheckText, rect with { X = rect.X + 1.5f, Y = rect.Y - 1.5f }, size, TextAlignment.MiddleLeft, false, false, shadow);
+        _ui.DrawText(FontCheckText, rect, size, TextAlignment.MiddleLeft, false, false, Platform.Color.White);
+        var fps = Raylib.GetFPS();
+        fps.TryFormat(_fpsText, out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+        " fps".AsSpan().CopyTo(_fpsText.AsSpan(written));
+        _ui.DrawTextSpan(_fpsText.AsSpan(0, written + 4), rect, size, TextAlignment.MiddleRight, false, Platform.Color.White);
+    }
+}

@@ -1,0 +1,322 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using CoopDash.Platform;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace CoopDash.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's renderers: sky gradient, opaque sub-meshes, blob shadows, then the
+/// transparent ones back to front. Matrices are relative to the camera and mirrored in z (see
+/// <see cref="ViewMath"/>), so the culled face is flipped while the world is drawn.
+/// </summary>
+internal sealed unsafe class WorldRenderer : IDisposable
+{
+    private const float ShadowFadeHeight = 30f;
+    private const float ShadowAlpha = 0.38f;
+    private const float ShadowMaxDistance = 400f;
+
+    private static readonly Comparison<DrawItem> BackToFront = DrawItem.BackToFront;
+
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly MeshCache _meshes;
+    private readonly LitShader _shader;
+    private readonly Raylib_cs.Material _material;
+    private readonly Raylib_cs.Mesh _shadowDisc;
+
+    public WorldRenderer(Log log)
+    {
+        _meshes = new MeshCache(log);
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.IsCompiled)
+        {
+            _material.Shader = _shader.Shader;
+        }
+
+        _shadowDisc = BlobShadowMesh.Build();
+    }
+
+    public bool ShaderCompiled => _shader.IsCompiled;
+
+    /// <summary>Where blob shadows fall in a scene without colliders to find the ground by.</summary>
+    public float FallbackGroundHeight { get; set; }
+
+    /// <summary>The pose of the scene's main camera this frame, or false when there is none.</summary>
+    public static bool TryGetCamera(Engine engine, float interpolation, int width, int height, out CameraPose pose)
+    {
+        var camera = engine.MainCamera;
+        if (camera is null)
+        {
+            pose = default;
+            return false;
+        }
+
+        var (position, rotation) = engine.DrawnPose(camera.Transform, interpolation);
+        if (camera.InterpolationTarget is { } target && !target.SceneObject.IsDestroyed)
+        {
+            // Follow the target's drawn pose so a runner moved in physics steps stays steady on screen.
+            position += engine.DrawnPose(target, interpolation).Position - target.Position;
+        }
+
+        var aspect = height > 0 ? width / (float)height : 1f;
+        var near = MathF.Max(camera.NearClip, 0.01f);
+        var far = MathF.Max(camera.FarClip, near + 0.01f);
+        var fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
+        pose = new CameraPose(
+            position,
+            rotation,
+            ViewMath.View(rotation),
+            ViewMath.Perspective(fov, aspect, near, far),
+            fov,
+            aspect,
+            near,
+            far);
+        return true;
+    }
+
+    public static void DrawSky(SceneLighting lighting, in CameraPose pose, int width, int height)
+    {
+        var top = ToRay(lighting.SkyTop);
+        var horizon = ToRay(lighting.SkyHorizon);
+        var horizonY = (int)(ViewMath.HorizonFraction(pose.Rotation, pose.FieldOfView) * height);
+        if (horizonY > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+        }
+
+        if (horizonY < height)
+        {
+            Raylib.DrawRectangle(0, Math.Max(horizonY, 0), width, height - Math.Max(horizonY, 0), horizon);
+        }
+    }
+
+    public void Draw(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
+    {
+        var frame = engine.Time.FrameCount;
+        var lighting = engine.Lighting;
+        _shader.SetScene(
+            lighting.LightDirection,
+            ToVector(lighting.LightColor),
+            ToVector(lighting.Ambient),
+            ToVector(lighting.FogColor),
+            lighting.FogStart,
+            lighting.FogEnd);
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pose.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pose.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        // The z mirror turns every front face clockwise on screen.
+        Rlgl.SetCullFace(0);
+        try
+        {
+            DrawPasses(engine, interpolation, pose, particles);
+        }
+        finally
+        {
+            // Whatever happened, the user interface draws in 2D after this.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+
+        _meshes.Sweep(frame);
+    }
+
+    private void DrawPasses(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
+    {
+        var frame = engine.Time.FrameCount;
+        _renderers.Clear();
+        _transparent.Clear();
+        _shadowCasters.Clear();
+        engine.CollectRenderers(_renderers);
+        var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
+        for (var r = 0; r < _renderers.Count; r++)
+        {
+            var renderer = _renderers[r];
+            if (renderer.CastsBlobShadow)
+            {
+                _shadowCasters.Add(renderer);
+            }
+
+            var materials = renderer.Materials;
+            var mesh = renderer.Mesh;
+            if (materials.Length == 0 || mesh is null)
+            {
+                continue;
+            }
+
+            var gpu = _meshes.Get(mesh, frame);
+            if (gpu is null)
+            {
+                continue;
+            }
+
+            var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
+            var center = Vector3.Transform(gpu.BoundsCenter, world);
+            var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
+            if (!ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            {
+                continue;
+            }
+
+            var model = gpu.Local * world;
+            var distance = center.Length();
+            var count = Math.Min(materials.Length, gpu.SubMeshes.Length);
+            for (var s = 0; s < count; s++)
+            {
+                var material = materials[s];
+                if (material is null || material.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                if (material.Color.A < 0.999f)
+                {
+                    _transparent.Add(new DrawItem { Gpu = gpu, Material = material, Model = model, SubMesh = s, Distance = distance });
+                    continue;
+                }
+
+                DrawSubMesh(gpu, s, material, model);
+            }
+        }
+
+        Rlgl.DisableDepthMask();
+        DrawShadows(engine, interpolation, pose);
+        CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_transparent))
+        {
+            DrawSubMesh(item.Gpu, item.SubMesh, item.Material, item.Model);
+        }
+
+        particles.Draw(engine, pose);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadMesh(_shadowDisc);
+        _shader.Dispose();
+    }
+
+    private void DrawSubMesh(GpuMesh gpu, int subMesh, Platform.Material material, in Matrix4x4 model)
+    {
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRay(material.Color);
+        _shader.SetLit(material.Lit);
+        var pieces = gpu.SubMeshes[subMesh];
+        var transposed = Matrix4x4.Transpose(model);
+        for (var p = 0; p < pieces.Length; p++)
+        {
+            Raylib.DrawMesh(pieces[p], _material, transposed);
+        }
+    }
+
+    private void DrawShadows(Engine engine, float interpolation, in CameraPose pose)
+    {
+        if (_shadowCasters.Count == 0)
+        {
+            return;
+        }
+
+        _shader.SetLit(false);
+        for (var i = 0; i < _shadowCasters.Count; i++)
+        {
+            var caster = _shadowCasters[i];
+            var world = engine.DrawnMatrix(caster.Transform, interpolation);
+            var position = world.Translation;
+            if (!TryFindGround(engine, caster, position, out var ground))
+            {
+                continue;
+            }
+
+            var height = position.Y - ground;
+            if (height < -0.5f)
+            {
+                continue;
+            }
+
+            var relative = new Vector3(position.X, ground, position.Z) - pose.Position;
+            var distance = relative.Length();
+            if (distance > ShadowMaxDistance)
+            {
+                continue;
+            }
+
+            var fade = Math.Clamp(1f - (MathF.Max(height, 0f) / ShadowFadeHeight), 0f, 1f);
+            if (fade <= 0f)
+            {
+                continue;
+            }
+
+            // Lift the disc a little more with distance, where depth precision runs out.
+            relative.Y += 0.04f + (distance * 0.0004f);
+            var scale = caster.Transform.LossyScale;
+            var radius = 0.55f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (0.75f + (0.25f * fade));
+            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
+            Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
+        }
+    }
+
+    /// <summary>
+    /// The height of what lies below a shadow caster: a line test down when the scene has
+    /// colliders (nothing found, as over a pit, means no shadow), else the fallback ground.
+    /// The caster's own colliders are looked through.
+    /// </summary>
+    private bool TryFindGround(Engine engine, MeshRenderer caster, Vector3 position, out float ground)
+    {
+        var physics = engine.Physics;
+        if (physics.ColliderCount == 0)
+        {
+            ground = FallbackGroundHeight;
+            return true;
+        }
+
+        var root = RootOf(caster.Transform);
+        var origin = position;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (!physics.Raycast(origin, -Vector3.UnitY, out var hit, ShadowFadeHeight + 1f, PhysicsWorld.AllLayers, includeTriggers: false))
+            {
+                break;
+            }
+
+            if (RootOf(hit.SceneObject.Transform) != root)
+            {
+                ground = hit.Point.Y;
+                return true;
+            }
+
+            origin = hit.Point - (Vector3.UnitY * 0.01f);
+        }
+
+        ground = 0f;
+        return false;
+    }
+
+    private static Platform.Transform RootOf(Platform.Transform t)
+    {
+        while (t.Parent is not null)
+        {
+            t = t.Parent;
+        }
+
+        return t;
+    }
+
+    public static RayColor ToRay(Platform.Color c) =>
+        new(MeshCache.ToByte(c.R), MeshCache.ToByte(c.G), MeshCache.ToByte(c.B), MeshCache.ToByte(c.A));
+
+    private static Vector3 ToVector(Platform.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash.Desktop.UI;
+
+/// <summary>
+/// The desktop's stand-in for a video advert: a full-window panel with the seconds left and,
+/// when the placement allows it, a skip button (a click on it, Escape or the gamepad's back).
+/// While it shows, the game under it gets no pointer or key events, as under a real video.
+/// </summary>
+internal sealed class AdvertOverlayPainter
+{
+    private static readonly string[] Seconds = BuildSeconds(100);
+
+    private static readonly Platform.Color Panel = new(0.07f, 0.08f, 0.11f, 0.97f);
+    private static readonly Platform.Color Button = new(0.95f, 0.78f, 0.25f);
+    private static readonly Platform.Color Ink = new(0.1f, 0.1f, 0.12f);
+    private static readonly Platform.Color Light = new(0.92f, 0.93f, 0.96f);
+
+    public static VideoAdvertOverlay? Current(Engine engine) =>
+        engine.Services.Adverts is LocalVideoAdverts { Overlay: { IsPlaying: true } overlay } ? overlay : null;
+
+    /// <summary>The skip button in window pixels, y up.</summary>
+    public static UiRect SkipRect(int width, int height)
+    {
+        var s = Canvas.ScaleFor(width, height, Canvas.DefaultReferenceResolution);
+        return new UiRect(width - (320f * s), height - (150f * s), 280f * s, 110f * s);
+    }
+
+    /// <summary>Takes the frame's input while an advert shows: the skip control, and nothing for the game.</summary>
+    public static void HandleInput(Engine engine, InputState state)
+    {
+        var overlay = Current(engine);
+        if (overlay is null)
+        {
+            return;
+        }
+
+        if (overlay.CanSkip)
+        {
+            var clicked = state.PointerPressed && SkipRect(state.ScreenWidth, state.ScreenHeight).Contains(state.PointerPosition);
+            if (clicked || state.GetKeyDown(Key.Escape) || state.GetKeyDown(Key.GamepadBack))
+            {
+                overlay.Skip();
+            }
+        }
+
+        state.BeginFrame();
+        state.PointerHeld = false;
+    }
+
+    public static void Draw(Engine engine, UiRenderer ui, int width, int height)
+    {
+        var overlay = Current(engine);
+        if (overlay is null)
+        {
+            return;
+        }
+
+        var s = Canvas.ScaleFor(width, height, Canvas.DefaultReferenceResolution);
+        Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, Rendering.WorldRenderer.ToRay(Panel));
+        var centre = new Vector2(width * 0.5f, height * 0.5f);
+        var title = overlay.IsTestMode ? "Test advert" : "Advert";
+        ui.DrawText(title, new UiRect(0f, centre.Y + (120f * s), width, 100f * s), 64f * s, TextAlignment.MiddleCenter, true, false, Light);
+        var left = (int)Math.Ceiling(overlay.RemainingSeconds);
+        var number = left < Seconds.Length ? Seconds[left] : Seconds[^1];
+        ui.DrawText(number, new UiRect(0f, centre.Y - (120f * s), width, 220f * s), 180f * s, TextAlignment.MiddleCenter, true, false, Light);
+        if (overlay.CanSkip)
+        {
+            var rect = SkipRect(width, height);
+            Raylib_cs.Raylib.DrawRectangleRounded(
+                new Raylib_cs.Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height),
+                0.3f,
+                8,
+                Rendering.WorldRenderer.ToRay(Button));
+            ui.DrawText("Skip", rect, 52f * s, TextAlignment.MiddleCenter, true, false, Ink);
+        }
+    }
+
+    private static string[] BuildSeconds(int count)
+    {
+        var result = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            result[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return result;
+    }
+}

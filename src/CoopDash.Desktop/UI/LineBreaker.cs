@@ -1,0 +1,59 @@
+namespace CoopDash.Desktop.UI;
+
+/// <summary>
+/// Splits text (as code points with their advance widths) into lines: at every line feed, and,
+/// when wrapping, before the word that would run past the width. A word longer than the whole
+/// width is cut where it overflows. Pure, so it is tested without a font.
+/// </summary>
+internal static class LineBreaker
+{
+    public static void Break(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, float maxWidth, bool wrap, List<(int Start, int Count, float Width)> lines)
+    {
+        lines.Clear();
+        var lineStart = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        var widthAtSpace = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            var c = codepoints[i];
+            if (c == '\n')
+            {
+                lines.Add((lineStart, i - lineStart, width));
+                lineStart = i + 1;
+                width = 0f;
+                lastSpace = -1;
+                continue;
+            }
+
+            if (wrap && width + advances[i] > maxWidth && i > lineStart && c != ' ')
+            {
+                if (lastSpace >= lineStart)
+                {
+                    // Break at the last space; the space itself is dropped.
+                    lines.Add((lineStart, lastSpace - lineStart, widthAtSpace));
+                    width -= widthAtSpace + advances[lastSpace];
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    lines.Add((lineStart, i - lineStart, width));
+                    lineStart = i;
+                    width = 0f;
+                }
+
+                lastSpace = -1;
+            }
+
+            if (c == ' ')
+            {
+                lastSpace = i;
+                widthAtSpace = width;
+            }
+
+            width += advances[i];
+        }
+
+        lines.Add((lineStart, codepoints.Length - lineStart, width));
+    }
+}

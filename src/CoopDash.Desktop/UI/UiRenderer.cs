@@ -1,0 +1,264 @@
+using System.Numerics;
+using CoopDash.Desktop.Rendering;
+using CoopDash.Platform;
+using Raylib_cs;
+using RayColor = Raylib_cs.Color;
+
+namespace CoopDash.Desktop.UI;
+
+/// <summary>
+/// Draws the user interface's draw list: images as coloured shapes with their fill and
+/// outline, texts laid out in their rects with the embedded font, clipped to scroll views.
+/// The model gives window pixels with y up; Raylib draws with y down.
+/// </summary>
+internal sealed class UiRenderer
+{
+    /// <summary>
+    /// The game's font sizes are em sizes; Raylib sizes a font by its whole line (ascent plus
+    /// descent), which for DejaVu Sans is 1.164 em.
+    /// </summary>
+    public const float LineBoxPerEm = 1.164f;
+
+    private const float CaretBlinkSeconds = 0.53f;
+
+    private readonly UiFonts _fonts;
+    private readonly TextPainter _text = new();
+    private readonly List<(int Start, int Count, float Width)> _lines = new();
+    private readonly Vector2[] _shape = new Vector2[UiShapes.MaxPoints];
+    private float[] _advances = new float[256];
+    private bool _clipping;
+    private UiRect _clip;
+    private int _height;
+
+    public UiRenderer(UiFonts fonts)
+    {
+        _fonts = fonts;
+    }
+
+    public void Draw(List<UiDrawItem> items, int screenHeight, double realTime)
+    {
+        _height = screenHeight;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            SetClip(item.HasClip, item.ClipRect);
+            if (item.Kind == UiDrawKind.Image)
+            {
+                DrawImage(item);
+            }
+            else
+            {
+                DrawText(item, realTime);
+            }
+        }
+
+        SetClip(false, default);
+    }
+
+    /// <summary>A text in a window rect (y up), as the UI draws it; also used by the desktop's own overlays.</summary>
+    public void DrawText(string text, UiRect rect, float fontSize, TextAlignment alignment, bool bold, bool wrap, Platform.Color color, float rotation = 0f, bool caret = false, double realTime = 0) =>
+        DrawTextSpan(text, rect, fontSize, alignment, bold, color, wrap, rotation, caret, realTime);
+
+    /// <summary>The same for characters that are not a string (numbers formatted into a buffer).</summary>
+    public void DrawTextSpan(ReadOnlySpan<char> text, UiRect rect, float fontSize, TextAlignment alignment, bool bold, Platform.Color color, bool wrap = false, float rotation = 0f, bool caret = false, double realTime = 0)
+    {
+        var font = _fonts.Get(bold);
+        var size = fontSize * LineBoxPerEm;
+        if (size <= 0.5f || color.A <= 0f)
+        {
+            return;
+        }
+
+        var count = _text.Decode(text);
+        if (_advances.Length < count)
+        {
+            _advances = new float[Math.Max(count, _advances.Length * 2)];
+        }
+
+        var codepoints = _text.Decoded(count);
+        for (var i = 0; i < count; i++)
+        {
+            _advances[i] = codepoints[i] == '\n' ? 0f : TextPainter.Advance(font, codepoints[i], size);
+        }
+
+        LineBreaker.Break(codepoints, _advances.AsSpan(0, count), rect.Width, wrap, _lines);
+
+        var blockHeight = _lines.Count * size;
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+
+        // Top of the block in window pixels, y up.
+        var top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + (blockHeight * 0.5f),
+            _ => rect.Y + blockHeight,
+        };
+
+        var rotated = MathF.Abs(rotation) > 0.01f;
+        if (rotated)
+        {
+            var centre = ToScreen(rect.Center);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-centre.X, -centre.Y, 0f);
+        }
+
+        var tint = WorldRenderer.ToRay(color);
+        var lastX = rect.X;
+        var lastTop = top;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var (start, lineCount, width) = _lines[l];
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - (width * 0.5f),
+                _ => rect.XMax - width,
+            };
+            var lineTop = top - (l * size);
+            _text.DrawDecoded(font, start, lineCount, new Vector2(x, _height - lineTop), size, 0f, tint);
+            lastX = x + width;
+            lastTop = lineTop;
+        }
+
+        if (caret && (realTime % (2 * CaretBlinkSeconds)) < CaretBlinkSeconds)
+        {
+            var caretWidth = MathF.Max(1f, size * 0.06f);
+            Raylib.DrawRectangleRec(new Rectangle(lastX + caretWidth, _height - lastTop + (size * 0.1f), caretWidth, size * 0.8f), tint);
+        }
+
+        if (rotated)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawText(in UiDrawItem item, double realTime)
+    {
+        var text = item.Text;
+        if (string.IsNullOrEmpty(text) && !item.ShowCaret)
+        {
+            return;
+        }
+
+        text ??= string.Empty;
+        if (item.HasOutline)
+        {
+            var outline = item.OutlineColor with { A = item.OutlineColor.A * item.Color.A };
+            var d = item.OutlineDistance;
+            for (var k = 0; k < 4; k++)
+            {
+                var offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
+                var r = item.Rect with { X = item.Rect.X + offset.X, Y = item.Rect.Y + offset.Y };
+                DrawText(text, r, item.FontSize, item.Alignment, item.Bold, item.WrapText, outline, item.RotationDegrees);
+            }
+        }
+
+        DrawText(text, item.Rect, item.FontSize, item.Alignment, item.Bold, item.WrapText, item.Color, item.RotationDegrees, item.ShowCaret, realTime);
+    }
+
+    private void DrawImage(in UiDrawItem item)
+    {
+        var rect = item.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var half = rect.Size * 0.5f;
+        var count = UiShapes.FilledShape(half, item.FillMethod, item.FillAmount, item.FillOrigin, item.FillClockwise, _shape);
+        if (count < 3)
+        {
+            return;
+        }
+
+        var (sin, cos) = MathF.SinCos(item.RotationDegrees * (MathF.PI / 180f));
+        if (item.HasOutline)
+        {
+            var outline = item.OutlineColor with { A = item.OutlineColor.A * item.Color.A };
+            var d = item.OutlineDistance;
+            for (var k = 0; k < 4; k++)
+            {
+                var offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
+                FillShape(count, rect.Center + offset, sin, cos, outline);
+            }
+        }
+
+        FillShape(count, rect.Center, sin, cos, item.Color);
+    }
+
+    /// <summary>Draws the shape in <see cref="_shape"/> as a fan around its first point.</summary>
+    private void FillShape(int count, Vector2 centre, float sin, float cos, Platform.Color color)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var tint = WorldRenderer.ToRay(color);
+        var first = Place(_shape[0], centre, sin, cos);
+        var previous = Place(_shape[1], centre, sin, cos);
+        for (var i = 2; i < count; i++)
+        {
+            var next = Place(_shape[i], centre, sin, cos);
+            Triangle(first, previous, next, tint);
+            previous = next;
+        }
+    }
+
+    private Vector2 Place(Vector2 local, Vector2 centre, float sin, float cos)
+    {
+        var rotated = new Vector2((local.X * cos) - (local.Y * sin), (local.X * sin) + (local.Y * cos));
+        return ToScreen(centre + rotated);
+    }
+
+    /// <summary>Raylib culls triangles that are clockwise on screen; put them the right way round.</summary>
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RayColor color)
+    {
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (MathF.Abs(cross) < 1e-4f)
+        {
+            return;
+        }
+
+        // With y down, a negative cross is counter-clockwise as seen.
+        if (cross < 0f)
+        {
+            Raylib.DrawTriangle(a, b, c, color);
+        }
+        else
+        {
+            Raylib.DrawTriangle(a, c, b, color);
+        }
+    }
+
+    private Vector2 ToScreen(Vector2 windowUp) => new(windowUp.X, _height - windowUp.Y);
+
+    private void SetClip(bool clip, UiRect rect)
+    {
+        if (clip == _clipping && (!clip || rect == _clip))
+        {
+            return;
+        }
+
+        if (_clipping)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        _clipping = clip;
+        _clip = rect;
+        if (clip)
+        {
+            Raylib.BeginScissorMode(
+                (int)MathF.Floor(rect.X),
+                (int)MathF.Floor(_height - rect.YMax),
+                Math.Max(0, (int)MathF.Ceiling(rect.Width)),
+                Math.Max(0, (int)MathF.Ceiling(rect.Height)));
+        }
+    }
+}

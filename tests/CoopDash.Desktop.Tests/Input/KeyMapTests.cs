@@ -1,0 +1,58 @@
+using CoopDash.Desktop.Input;
+using CoopDash.Platform;
+using Raylib_cs;
+
+namespace CoopDash.Desktop.Tests.Input;
+
+public sealed class KeyMapTests
+{
+    [Theory]
+    [InlineData(KeyboardKey.W, Key.W)]
+    [InlineData(KeyboardKey.A, Key.A)]
+    [InlineData(KeyboardKey.S, Key.S)]
+    [InlineData(KeyboardKey.D, Key.D)]
+    [InlineData(KeyboardKey.Up, Key.Up)]
+    [InlineData(KeyboardKey.Down, Key.Down)]
+    [InlineData(KeyboardKey.Left, Key.Left)]
+    [InlineData(KeyboardKey.Right, Key.Right)]
+    [InlineData(KeyboardKey.Space, Key.Space)]
+    [InlineData(KeyboardKey.Enter, Key.Enter)]
+    [InlineData(KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(KeyboardKey.Escape, Key.Escape)]
+    [InlineData(KeyboardKey.Backspace, Key.Backspace)]
+    [InlineData(KeyboardKey.P, Key.P)]
+    [InlineData(KeyboardKey.F11, Key.F11)]
+    [InlineData(KeyboardKey.Q, Key.None)]
+    public void Keyboard_keys_stand_for_the_game_keys(KeyboardKey source, Key expected)
+    {
+        Assert.Equal(expected, KeyMap.FromKeyboard(source));
+    }
+
+    [Fact]
+    public void Every_game_key_but_the_gamepad_ones_has_a_keyboard_key()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key is Key.None or Key.GamepadConfirm or Key.GamepadBack or Key.GamepadStart)
+            {
+                continue;
+            }
+
+            Assert.Contains(KeyMap.Keyboard, pair => pair.Key == key);
+        }
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, Key.GamepadConfirm)]
+    [InlineData(GamepadButton.RightFaceDown, Key.Space)]
+    [InlineData(GamepadButton.RightFaceRight, Key.GamepadBack)]
+    [InlineData(GamepadButton.MiddleRight, Key.GamepadStart)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
+    [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
+    public void Gamepad_buttons_stand_for_the_game_keys(GamepadButton source, Key expected)
+    {
+        Assert.Contains((source, expected), KeyMap.Gamepad);
+    }
+}

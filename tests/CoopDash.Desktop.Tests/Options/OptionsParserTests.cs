@@ -1,0 +1,110 @@
+namespace CoopDash.Desktop.Tests.Options;
+
+public sealed class OptionsParserTests
+{
+    [Fact]
+    public void Without_arguments_the_defaults_hold()
+    {
+        var options = Parse();
+
+        Assert.Equal(new CoopDash.Desktop.Options(), options);
+        Assert.Equal(1280, options.WindowWidth);
+        Assert.Equal(720, options.WindowHeight);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = Parse(
+            "--data", "/tmp/cd", "--window", "1600x900", "--fullscreen", "--scene", "Scene_Menu",
+            "--character", "rooster", "--seconds", "2.5", "--screenshot", "out/shot.png",
+            "--language", "tr", "--offline", "--autopilot");
+
+        Assert.Equal(
+            new CoopDash.Desktop.Options
+            {
+                DataFolder = "/tmp/cd",
+                WindowWidth = 1600,
+                WindowHeight = 900,
+                Fullscreen = true,
+                Scene = "Scene_Menu",
+                Character = "Rooster",
+                Seconds = 2.5,
+                Screenshot = "out/shot.png",
+                Language = "tr",
+                Offline = true,
+                Autopilot = true,
+            },
+            options);
+    }
+
+    [Theory]
+    [InlineData("--window=800x600", 800, 600)]
+    [InlineData("--window=640X360", 640, 360)]
+    public void Values_may_follow_an_equals_sign(string arg, int width, int height)
+    {
+        var options = Parse(arg);
+
+        Assert.Equal((width, height), (options.WindowWidth, options.WindowHeight));
+    }
+
+    [Theory]
+    [InlineData("--seconds", "0", 0.0)]
+    [InlineData("--seconds", "90", 90.0)]
+    public void Seconds_may_be_zero_for_a_single_frame(string name, string value, double seconds)
+    {
+        Assert.Equal(seconds, Parse(name, value).Seconds);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for(string arg)
+    {
+        Assert.True(Parse(arg).Help);
+    }
+
+    [Theory]
+    [InlineData("--window 0x0", "--window 0x0 is outside")]
+    [InlineData("--window abc", "--window needs a size like 1280x720, not 'abc'.")]
+    [InlineData("--window 1280x", "--window needs a size like 1280x720, not '1280x'.")]
+    [InlineData("--window -800x600", "--window needs a size like 1280x720, not '-800x600'.")]
+    [InlineData("--window 320x200", "--window 320x200 is outside")]
+    [InlineData("--window 99999x720", "--window 99999x720 is outside")]
+    [InlineData("--seconds -1", "--seconds needs a number of seconds, 0 or more, not '-1'.")]
+    [InlineData("--seconds soon", "--seconds needs a number of seconds, 0 or more, not 'soon'.")]
+    [InlineData("--seconds NaN", "--seconds needs a number of seconds, 0 or more, not 'NaN'.")]
+    [InlineData("--seconds Infinity", "--seconds needs a number of seconds, 0 or more, not 'Infinity'.")]
+    [InlineData("--character Duck", "--character is Hen or Rooster, not 'Duck'.")]
+    [InlineData("--screenshot shot.jpg", "--screenshot writes a .png file, not 'shot.jpg'.")]
+    [InlineData("--speed 3", "Unknown option '--speed'.")]
+    [InlineData("fullscreen", "Unknown option 'fullscreen'.")]
+    [InlineData("--data", "--data needs a value.")]
+    [InlineData("--scene --fullscreen", "--scene needs a value.")]
+    [InlineData("--language=", "--language needs a value.")]
+    [InlineData("--language Klingon", "--language names one of the game's languages")]
+    public void Bad_command_lines_are_refused_with_a_reason(string commandLine, string errorStart)
+    {
+        var result = OptionsParser.Parse(commandLine.Split(' '));
+
+        Assert.False(result.IsValid);
+        Assert.Null(result.Options);
+        Assert.StartsWith(errorStart, result.Error);
+    }
+
+    [Fact]
+    public void The_usage_text_names_every_option()
+    {
+        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--autopilot", "--help" })
+        {
+            Assert.Contains(option, OptionsParser.Usage);
+        }
+    }
+
+    private static CoopDash.Desktop.Options Parse(params string[] args)
+    {
+        var result = OptionsParser.Parse(args);
+        Assert.True(result.IsValid, result.Error);
+        return result.Options!;
+    }
+}
