@@ -66,6 +66,11 @@ internal sealed class DesktopHost
         // The game's own service is always there unless the player asked to stay offline.
         engine.Services.Network.Reachability = _options.Offline ? Reachability.NotReachable : Reachability.ViaLocalArea;
 
+        if (_options.Character is { } character)
+        {
+            GameProgress.selectedCharacter = character == "Hen" ? GameProgress.Character.Hen : GameProgress.Character.Rooster;
+        }
+
         StartScenes.Register(engine);
         var sceneName = _options.Scene ?? StartScenes.DefaultScene;
         if (!engine.Scenes.IsRegistered(sceneName))
