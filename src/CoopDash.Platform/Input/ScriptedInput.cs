@@ -66,6 +66,43 @@ public sealed class ScriptedInput : IInputSource
         });
     }
 
+    /// <summary>
+    /// A stroke through given points: down at the first, held at each of the others for one
+    /// frame, up at the last one frame later.
+    /// </summary>
+    public void StrokeThrough(params Vector2[] points)
+    {
+        if (points.Length == 0)
+        {
+            throw new ArgumentException("A stroke needs at least one point.", nameof(points));
+        }
+
+        var first = points[0];
+        _steps.Enqueue(s =>
+        {
+            s.PointerPressed = true;
+            s.PointerHeld = true;
+            s.PointerPosition = first;
+        });
+        for (var i = 1; i < points.Length; i++)
+        {
+            var p = points[i];
+            _steps.Enqueue(s =>
+            {
+                s.PointerHeld = true;
+                s.PointerPosition = p;
+            });
+        }
+
+        var last = points[^1];
+        _steps.Enqueue(s =>
+        {
+            s.PointerHeld = false;
+            s.PointerReleased = true;
+            s.PointerPosition = last;
+        });
+    }
+
     /// <summary>A click: down and up at one point on consecutive frames.</summary>
     public void Click(Vector2 at) => Stroke(at, at, 1);
 
