@@ -21,8 +21,7 @@ public static class ChickenModels
         var model = engine.CreateObject("Model", root);
         model.Transform.LocalScale = new Vector3(size);
 
-        var torso = Shapes.Part(model, "Body", Mesh.Sphere, body, new Vector3(0, 4.2f, 0), new Vector3(5.2f, 4.4f, 4.2f), shadow: true);
-        _ = torso;
+        Shapes.Part(model, "Body", Mesh.Sphere, body, new Vector3(0, 4.2f, 0), new Vector3(5.2f, 4.4f, 4.2f), shadow: true);
         var head = engine.CreateObject("Head", model);
         head.Transform.LocalPosition = new Vector3(2.2f, 7.0f, 0);
         Shapes.Part(head, "Skull", Mesh.Sphere, body, Vector3.Zero, new Vector3(2.6f, 2.8f, 2.4f));

@@ -21,7 +21,7 @@ public static class FarmProps
         Shapes.Part(barn, "Walls", Mesh.Box, Palette.BarnRed, new Vector3(0, 9, 0), new Vector3(26, 18, 20), shadow: true);
         Shapes.Part(barn, "RoofLeft", Mesh.Box, Palette.Roof, new Vector3(0, 21, -5.5f), new Vector3(28, 1.5f, 13), new Vector3(-35, 0, 0));
         Shapes.Part(barn, "RoofRight", Mesh.Box, Palette.Roof, new Vector3(0, 21, 5.5f), new Vector3(28, 1.5f, 13), new Vector3(35, 0, 0));
-        Shapes.Part(barn, "Gable", Mesh.Box, Palette.BarnRed, new Vector3(0, 19, 0), new Vector3(25.5f, 7, 12), new Vector3(45, 0, 0) with { X = 0 });
+        Shapes.Part(barn, "Gable", Mesh.Box, Palette.BarnRed, new Vector3(0, 19, 0), new Vector3(25.5f, 7, 12));
         Shapes.Part(barn, "Door", Mesh.Box, Palette.White, new Vector3(-13.1f, 6, 0), new Vector3(0.4f, 12, 9));
         Shapes.Part(barn, "DoorCrossA", Mesh.Box, Palette.BarnRed, new Vector3(-13.3f, 6, 0), new Vector3(0.3f, 14, 1), new Vector3(37, 0, 0));
         Shapes.Part(barn, "DoorCrossB", Mesh.Box, Palette.BarnRed, new Vector3(-13.3f, 6, 0), new Vector3(0.3f, 14, 1), new Vector3(-37, 0, 0));
