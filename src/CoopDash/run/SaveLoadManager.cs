@@ -20,6 +20,22 @@ public static class SaveLoadManager
     /// disk and then renamed over the old save, so a crash leaves either the old or the new file
     /// whole. A failed save logs an error and leaves the previous file as it was.
     /// </summary>
+    /// <summary>Saves the record in the engine's data folder; an engine without one keeps nothing.</summary>
+    public static void SavePlayer(PlayerProgress playerProgress, Engine engine)
+    {
+        if (engine.DataFolderPath is null)
+        {
+            engine.Log.Error("Save skipped: this game has no data folder.");
+            return;
+        }
+
+        SavePlayer(playerProgress, engine.DataFolderPath, engine.Log);
+    }
+
+    /// <summary>Loads the record from the engine's data folder, or nothing.</summary>
+    public static PlayerProgress? LoadPlayer(Engine engine) =>
+        engine.DataFolderPath is null ? null : LoadPlayer(engine.DataFolderPath, engine.Log);
+
     public static void SavePlayer(PlayerProgress playerProgress, string dataFolder, Log log)
     {
         ArgumentNullException.ThrowIfNull(playerProgress);

@@ -1,0 +1,230 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The track's centre line: the control points of the current and the next patch in world
+/// coordinates, and every question the runner, the rival and the placement ask about them.
+/// </summary>
+public class CheckPointsMain : Component
+{
+    // The game's degree factor everywhere (deliberately not 180/pi).
+    public const float DegreeFactor = 57.3f;
+
+    public static float fPathLength = 3000f;
+    public static float fNextPathLength = 3000f;
+
+    public float defaultPathLength = 3000f;
+    public float CurrentAngle;
+    public Vector3 CurrentDir;
+    public Vector2 Current_MidPoint;
+    public Vector3[] CPPositions = new Vector3[0];
+    public Vector3[] NextCPPositions = new Vector3[0];
+    public float WaypointAngle;
+    public float CurrentPercent;
+    public SceneObject? goCPsGroup;
+    public SceneObject? goNextCPsGroup;
+    public Transform? tCPsGroup;
+    public Transform? tNextCPsGroup;
+    public ControllerScript? hControllerScript;
+    public PatchesRandomizer? hPatchesRandomizer;
+    public int PatchNumber;
+
+    protected override void OnFirstFrame()
+    {
+        WaypointAngle = 0f;
+        fPathLength = defaultPathLength;
+        fNextPathLength = defaultPathLength;
+        CurrentPercent = 0f;
+        hControllerScript = Engine.FindComponent<ControllerScript>();
+        hPatchesRandomizer = Engine.FindComponent<PatchesRandomizer>();
+    }
+
+    public void setChildGroups()
+    {
+        var randomizer = hPatchesRandomizer!;
+        var group = FindCPsGroup(randomizer.goCurrentPatch);
+        if (group is not null)
+        {
+            goCPsGroup = group;
+        }
+
+        group = FindCPsGroup(randomizer.goNextPatch);
+        if (group is not null)
+        {
+            goNextCPsGroup = group;
+        }
+    }
+
+    // The last direct child whose name holds "CheckPoints" is the group.
+    private static SceneObject? FindCPsGroup(SceneObject? patch)
+    {
+        if (patch is null)
+        {
+            return null;
+        }
+
+        SceneObject? found = null;
+        var t = patch.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.Name.Contains("CheckPoints", StringComparison.Ordinal))
+            {
+                found = child;
+            }
+        }
+
+        return found;
+    }
+
+    public void SetCurrentPatchCPs()
+    {
+        CurrentAngle = 90f;
+        tCPsGroup = goCPsGroup!.Transform;
+        var path = goCPsGroup.GetComponent<PathLineDrawerWRP>()!;
+        fPathLength = path.fPathLength;
+        CopyShifted(path.Parameterized_CPPositions, ref CPPositions, defaultPathLength * PatchNumber);
+        PatchNumber += 1;
+    }
+
+    public void SetNextPatchCPs()
+    {
+        tNextCPsGroup = goNextCPsGroup!.Transform;
+        var path = goNextCPsGroup.GetComponent<PathLineDrawerWRP>()!;
+        fNextPathLength = path.fPathLength;
+        CopyShifted(path.Parameterized_CPPositions, ref NextCPPositions, defaultPathLength * PatchNumber);
+    }
+
+    // The arrays are reused when the length matches, so a seam costs no allocation.
+    private static void CopyShifted(Vector3[] source, ref Vector3[] target, float shiftX)
+    {
+        if (target.Length != source.Length)
+        {
+            target = new Vector3[source.Length];
+        }
+
+        for (var i = 0; i < source.Length; i++)
+        {
+            var p = source[i];
+            target[i] = new Vector3(p.X + shiftX, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>
+    /// Catmull-Rom through <paramref name="pts"/> with a uniform parameter. t runs 0..1 from
+    /// pts[1] to the second-to-last point; up to 2 it continues the last segment's cubic.
+    /// </summary>
+    public static Vector3 Interp(Vector3[] pts, float t)
+    {
+        if (t < 0f)
+        {
+            t = 0f;
+        }
+        else if (t > 2f)
+        {
+            t = 2f;
+        }
+
+        int numSections = pts.Length - 3;
+        int currPt = (int)MathF.Floor(t * numSections);
+        if (currPt > pts.Length - 4)
+        {
+            currPt = pts.Length - 4;
+        }
+
+        float u = t * numSections - currPt;
+        Vector3 a = pts[currPt];
+        Vector3 b = pts[currPt + 1];
+        Vector3 c = pts[currPt + 2];
+        Vector3 d = pts[currPt + 3];
+        return 0.5f * ((-a + 3f * b - 3f * c + d) * (u * u * u)
+            + (2f * a - 5f * b + 4f * c - d) * (u * u)
+            + (-a + c) * u
+            + 2f * b);
+    }
+
+    public static float PosAngleofVector(Vector3 InputVector)
+    {
+        var angle = MathF.Atan2(InputVector.Z, InputVector.X) * DegreeFactor;
+        if (angle < 0f)
+        {
+            angle += 360f;
+        }
+
+        return angle;
+    }
+
+    /// <summary>Headings are kept in (-180, 180].</summary>
+    public static float NormalizeHeading(float angle) => angle > 180f ? angle - 360f : angle;
+
+    public float SetNextMidPointandRotation(float CurrentDistanceOnPath, float CurrentForwardSpeed)
+    {
+        var newDistance = CurrentDistanceOnPath + CurrentForwardSpeed;
+        CurrentPercent = newDistance / fPathLength;
+        if (CurrentPercent >= 1f)
+        {
+            var oldLength = fPathLength;
+            GetComponent<PatchesRandomizer>()!.createNewPatch();
+            var overshoot = MathF.Abs(CurrentDistanceOnPath + CurrentForwardSpeed - oldLength);
+            if (hControllerScript is not null)
+            {
+                hControllerScript.fCurrentDistanceOnPath = overshoot;
+            }
+
+            SetCurrentPatchCPs();
+            SetNextPatchCPs();
+
+            // The crossing step moves by the overshoot and one more step.
+            newDistance = overshoot + CurrentForwardSpeed;
+            CurrentPercent = newDistance / fPathLength;
+        }
+
+        var p = Interp(CPPositions, CurrentPercent);
+        Current_MidPoint = new Vector2(p.X, p.Z);
+        SetDirectionAt(CurrentPercent);
+        return newDistance;
+    }
+
+    /// <summary>The rival's point: no seam handling, so beyond the end it lies on the extended last segment.</summary>
+    public Vector2 GetEnemyCurrentMidPoint(float CurrentDistanceOnPath, float CurrentForwardSpeed)
+    {
+        var percent = (CurrentDistanceOnPath + CurrentForwardSpeed) / fPathLength;
+        var p = Interp(CPPositions, percent);
+        SetDirectionAt(percent);
+        return new Vector2(p.X, p.Z);
+    }
+
+    private void SetDirectionAt(float percent)
+    {
+        CurrentDir = Interp(CPPositions, percent + 0.001f) - Interp(CPPositions, percent - 0.001f);
+        CurrentAngle = NormalizeHeading(PosAngleofVector(CurrentDir));
+    }
+
+    public Vector3 getCurrentWSPointBasedOnPercent(float Percent_Val) => SampleByPercent(CPPositions, Percent_Val);
+
+    public Vector3 getNextWSPointBasedOnPercent(float Percent_Val) => SampleByPercent(NextCPPositions, Percent_Val);
+
+    private Vector3 SampleByPercent(Vector3[] pts, float percent)
+    {
+        WaypointAngle = NormalizeHeading(PosAngleofVector(Interp(pts, percent + 0.001f) - Interp(pts, percent - 0.001f)));
+        return Interp(pts, percent);
+    }
+
+    public static Vector3 RotateY0Vector(Vector3 inputVector, float angletoRotate)
+    {
+        var a = angletoRotate / DegreeFactor;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
+        return new Vector3((inputVector.X * cos) - (inputVector.Z * sin), 0f, (inputVector.X * sin) + (inputVector.Z * cos));
+    }
+
+    public float getCurrentAngle() => CurrentAngle;
+
+    public float getWaypointAngle() => WaypointAngle;
+
+    public Vector3 getCurrentDirection() => CurrentDir;
+
+    public Vector2 getCurrentMidPoint() => Current_MidPoint;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The run camera: follows its target from behind and above with damped turning and height,
+/// looks at it, and shakes while an explosion's impulse lasts. It only follows while the run
+/// plays; during the opening the camera's own animation moves it.
+/// </summary>
+public class SmoothFollow : Component
+{
+    public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float heightDamping = 2f;
+    public float rotationDamping = 3f;
+    public float fCamShakeImpulse;
+
+    /// <summary>Name of the follow target <see cref="CreateRunTarget"/> adds under the runner.</summary>
+    public const string RunTargetName = "CameraTarget";
+
+    /// <summary>
+    /// The run camera's target: a child of the runner turned 90° so its forward (+z) lies
+    /// along the runner's heading, which puts the camera behind the runner looking along the path.
+    /// </summary>
+    public static SceneObject CreateRunTarget(SceneObject runner)
+    {
+        var targetObject = runner.Engine.CreateObject(RunTargetName, runner);
+        targetObject.Transform.LocalEulerAngles = new Vector3(0, 90f, 0);
+        return targetObject;
+    }
+
+    protected override void OnFrame()
+    {
+        var manager = GameManager.Instance;
+        if (target is null || manager is null || manager.CurrentGameState != GameManager.GameState.Playing)
+        {
+            return;
+        }
+
+        Follow(Engine.Time.DeltaTime);
+    }
+
+    /// <summary>One follow step of <paramref name="dt"/> seconds.</summary>
+    public void Follow(float dt)
+    {
+        var t = target!;
+        var wantedYaw = t.EulerAngles.Y;
+        var wantedHeight = t.Position.Y + height;
+        var camera = Transform;
+        var yaw = LerpAngle(camera.EulerAngles.Y, wantedYaw, Math.Clamp(rotationDamping * dt, 0f, 1f));
+        var y = camera.Position.Y + ((wantedHeight - camera.Position.Y) * Math.Clamp(heightDamping * dt, 0f, 1f));
+
+        var a = yaw * (MathF.PI / 180f);
+        var position = t.Position - (distance * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
+        camera.Position = new Vector3(position.X, y, position.Z);
+        camera.LookAt(t.Position, Vector3.UnitY);
+
+        if (fCamShakeImpulse > 0f)
+        {
+            shakeCamera();
+        }
+    }
+
+    public void setCameraShakeImpulseValue(int iShakeValue)
+    {
+        fCamShakeImpulse = ShakeLevel(iShakeValue, fCamShakeImpulse);
+    }
+
+    public void shakeCamera()
+    {
+        var r = Engine.Random.Range(-fCamShakeImpulse, fCamShakeImpulse);
+        Transform.Position += new Vector3(0f, 0f, r);
+        fCamShakeImpulse = DecayShake(fCamShakeImpulse, Engine.Time.DeltaTime);
+    }
+
+    /// <summary>The impulse of a shake level; any other level keeps <paramref name="current"/>.</summary>
+    public static float ShakeLevel(int iShakeValue, float current) => iShakeValue switch
+    {
+        1 => 1.0f,
+        2 => 2.0f,
+        3 => 1.3f,
+        4 => 1.5f,
+        5 => 1.3f,
+        _ => current,
+    };
+
+    /// <summary>The impulse fades by 4 per second of itself and stops once it is too small to see.</summary>
+    public static float DecayShake(float impulse, float dt)
+    {
+        impulse += dt * impulse * -4f;
+        return impulse < 0.01f ? 0f : impulse;
+    }
+
+    /// <summary>From <paramref name="from"/> towards <paramref name="to"/> the short way round, by fraction <paramref name="t"/>.</summary>
+    public static float LerpAngle(float from, float to, float t)
+    {
+        var delta = (to - from) % 360f;
+        if (delta > 180f)
+        {
+            delta -= 360f;
+        }
+        else if (delta < -180f)
+        {
+            delta += 360f;
+        }
+
+        return from + (delta * t);
+    }
+}

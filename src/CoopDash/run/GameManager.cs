@@ -1,0 +1,212 @@
+using System.Collections;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// Coordinates the run scene: owns the run state, loads the player record when the scene is
+/// built, applies the chosen character, starts the run when the camera's opening move ends and
+/// saves the record when the run ends.
+/// </summary>
+public class GameManager : Component
+{
+    public enum GameState
+    {
+        None = 0,
+        StartAnim = 1,
+        Playing = 2,
+        Paused = 3,
+        GameEnd = 4,
+    }
+
+    private static GameManager? _instance;
+
+    public GameState CurrentGameState;
+    public SceneObject? Player;
+    public SceneObject? Camera;
+    public SceneObject? Canvas;
+    public SceneObject? Enemy;
+    public PatchesRandomizer? patchesGenerator;
+    public bool flag;
+    public PlayerProgress playerProgress = new();
+    public SceneObject? Hen;
+    public SceneObject? Rooster;
+    public bool isGameOver;
+    public SceneObject[] startingObjects = Array.Empty<SceneObject>();
+    public int GameCount;
+    public Text? CautionText;
+
+    /// <summary>The shield and the jumping shoes of the selected character, found by tag on the first frame.</summary>
+    public SceneObject? Shield;
+    public SceneObject[] Shoes = Array.Empty<SceneObject>();
+    public SceneObject? CornGun;
+
+    /// <summary>The live manager; a manager whose scene is gone counts as none.</summary>
+    public static GameManager? Instance => IsAlive(_instance) ? _instance : null;
+
+    internal static void ResetStatics() => _instance = null;
+
+    protected override void OnCreated()
+    {
+        if (IsAlive(_instance) && _instance != this)
+        {
+            DestroyObject(SceneObject);
+            return;
+        }
+
+        _instance = this;
+
+        if (Settings.HasKey(SettingsKeys.GameCount))
+        {
+            GameCount = Settings.GetInt(SettingsKeys.GameCount) + 1;
+        }
+
+        Settings.SetInt(SettingsKeys.GameCount, GameCount);
+
+        playerProgress = new PlayerProgress();
+        var loaded = SaveLoadManager.LoadPlayer(Engine);
+        if (loaded is not null)
+        {
+            playerProgress = loaded;
+        }
+
+        patchesGenerator = Player?.GetComponent<PatchesRandomizer>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        CurrentGameState = GameState.StartAnim;
+        Time.TimeScale = 1f;
+        SetCamera();
+        SetMesh();
+    }
+
+    public void SetCamera()
+    {
+        var follow = Camera?.GetComponent<SmoothFollow>();
+        if (follow is null)
+        {
+            return;
+        }
+
+        follow.distance = GameProgress.selectedCharacter == GameProgress.Character.Hen ? 95f : 50f;
+        follow.height = 25f;
+    }
+
+    public void SetMesh()
+    {
+        var isHen = GameProgress.selectedCharacter == GameProgress.Character.Hen;
+        Hen?.SetActive(isHen);
+        Rooster?.SetActive(!isHen);
+        if (isHen)
+        {
+            Shield = Engine.FindWithTag("PlayerHenShield", includeInactive: true);
+            Shoes = Engine.FindAllWithTag("PlayerHenShoes", includeInactive: true);
+        }
+        else
+        {
+            CornGun = Rooster?.FindDescendant("bazuka");
+            Shield = Engine.FindWithTag("PlayerRoosterShield", includeInactive: true);
+            Shoes = Engine.FindAllWithTag("PlayerRoosterShoes", includeInactive: true);
+        }
+
+        Shield?.SetActive(false);
+        if (Shoes.Length < 2)
+        {
+            Log.Error($"The selected character needs two tagged shoe objects, found {Shoes.Length}.");
+        }
+
+        for (var i = 0; i < Shoes.Length && i < 2; i++)
+        {
+            Shoes[i].SetActive(false);
+        }
+    }
+
+    /// <summary>Starts the run once the camera's opening move is over.</summary>
+    public void DeleteStartingAnimationObject()
+    {
+        if (CautionText is not null)
+        {
+            CautionText.Value = "Start!";
+        }
+
+        Player?.GetComponentInChildren<AnimationController>()?.SetInteger(ChickenAnimatorController.AnimStateHash, 10);
+        Enemy?.GetComponentInChildren<AnimationController>()?.SetInteger(ChickenAnimatorController.AnimStateHash, 10);
+
+        if (GameProgress.selectedCharacter != GameProgress.Character.Hen)
+        {
+            Log.Info("Rooster");
+            Player?.GetComponent<ClipPlayer>()?.Play("PlayerStartAnimation2");
+            Enemy?.GetComponent<ClipPlayer>()?.Play("EnemyStartAnimation2");
+        }
+        else
+        {
+            Log.Info("Hen");
+            Player?.GetComponent<ClipPlayer>()?.Play("PlayerStartAnimation");
+            Enemy?.GetComponent<ClipPlayer>()?.Play("EnemyStartAnimation");
+        }
+
+        // Free the camera for the follow script.
+        DestroyComponent(Camera?.GetComponent<AnimationController>());
+        foreach (var o in startingObjects)
+        {
+            DestroyObject(o);
+        }
+
+        StartRoutine(WaitAndPlay());
+    }
+
+    public IEnumerator WaitAndPlay()
+    {
+        yield return Wait.Seconds(0.9f);
+        if (CautionText is not null)
+        {
+            DestroyObject(CautionText.SceneObject);
+        }
+
+        CurrentGameState = GameState.Playing;
+    }
+
+    /// <summary>Writes the run's result into the record and saves it.</summary>
+    public void SavePlayerProgress(int newScore, int newCoins)
+    {
+        if (newScore > playerProgress.highestScore)
+        {
+            playerProgress.highestScore = newScore;
+        }
+
+        if (!flag)
+        {
+            playerProgress.totalHearts += newCoins;
+            flag = true;
+        }
+
+        ClearInventorySlots();
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
+    }
+
+    public void ClearInventorySlots()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            playerProgress.inventorySlots[i] = ItemsMainController.Items.Null;
+        }
+    }
+
+    protected override void OnBackground(bool inBackground)
+    {
+        if (inBackground)
+        {
+            StoreLastTimeSaved();
+        }
+    }
+
+    protected override void OnQuit() => StoreLastTimeSaved();
+
+    private void StoreLastTimeSaved()
+    {
+        var now = Time.LocalNow.ToString(Engine.Services.Culture);
+        Settings.SetString(SettingsKeys.LastTimeSaved, now);
+        Log.Info("Saving this date to prefs: " + now);
+    }
+}

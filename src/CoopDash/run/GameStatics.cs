@@ -1,0 +1,11 @@
+namespace CoopDash;
+
+/// <summary>The game's process-wide state in one place, so tests and hosts can start from scratch.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        GameManager.ResetStatics();
+        GameProgress.selectedCharacter = GameProgress.Character.Null;
+    }
+}

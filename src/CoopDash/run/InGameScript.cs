@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Globalization;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The runner's energy, 0 to 100: damage from obstacles and projectiles, healing from pickups
+/// and second chances, the damage flash and vibration, and the end of the run at zero.
+/// </summary>
+public class InGameScript : Component
+{
+    public SceneObject? DamageEffect;
+    public float CurrentEnergy;
+    public ControllerScript? hControllerScript;
+    public InGameCanvas? inGameCanvas;
+    public SceneObject? healthSlider;
+    public float startTime;
+    public Template? PoofParticle;
+
+    /// <summary>The rival, whose animation stops with the runner at the end of a run.</summary>
+    public SceneObject? Enemy;
+
+    private Slider? _healthBar;
+
+    protected override void OnFirstFrame()
+    {
+        Time.TargetFrameRate = 60;
+        startTime = Time.Time;
+        hControllerScript = GetComponent<ControllerScript>();
+        Enemy ??= Engine.Find("Enemy");
+        _healthBar = healthSlider?.GetComponent<Slider>();
+        CurrentEnergy = 100f;
+        ShowEnergy();
+        launchGame();
+    }
+
+    public void GetDamage(int Damage, bool isObstacle)
+    {
+        CurrentEnergy = MathF.Max(CurrentEnergy - Damage, 0f);
+        ShowEnergy();
+        if (PoofParticle is not null)
+        {
+            Copy(PoofParticle, Transform.Position);
+        }
+
+        VibrateIfAllowed();
+        StartRoutine(DisableDamageEffect(1f));
+        if (CurrentEnergy <= 0f)
+        {
+            EndRun();
+        }
+    }
+
+    /// <summary>An obstacle contact always empties the energy.</summary>
+    public void collidedWithObstacle() => GetDamage(100, true);
+
+    public void GetHealth(int health)
+    {
+        CurrentEnergy = MathF.Min(CurrentEnergy + health, 100f);
+        ShowEnergy();
+        VibrateIfAllowed();
+    }
+
+    /// <summary>Subtracts without clamping and without touching the HUD (the pit drain).</summary>
+    public void decrementEnergy(int iValue) => CurrentEnergy -= iValue;
+
+    public bool isEnergyZero() => CurrentEnergy <= 0f;
+
+    public float getCurrentEnergy() => CurrentEnergy;
+
+    /// <summary>Pausing works by the time scale, so the game itself is never paused here.</summary>
+    public bool isGamePaused() => false;
+
+    public void launchGame() => hControllerScript?.launchGame();
+
+    /// <summary>The HUD text: the energy in the culture's shortest number form, then " / 100".</summary>
+    public static string EnergyText(float energy, CultureInfo culture) => energy.ToString(culture) + " / 100";
+
+    public IEnumerator DisableDamageEffect(float waitTime)
+    {
+        DamageEffect?.SetActive(true);
+        yield return Wait.Seconds(waitTime);
+        DamageEffect?.SetActive(false);
+    }
+
+    public IEnumerator WaitAndStart()
+    {
+        SetRunnerAnimState(2);
+        yield return Wait.Seconds(1f);
+        SetRunnerAnimState(2);
+    }
+
+    private void EndRun()
+    {
+        Settings.SetFloat(SettingsKeys.Playtime, Time.Time - startTime);
+        SetRunnerAnimState(2);
+        var rivalAnimator = Enemy?.GetComponentInChildren<AnimationController>();
+        if (rivalAnimator is not null)
+        {
+            rivalAnimator.IsEnabled = false;
+        }
+
+        if (hControllerScript is not null)
+        {
+            hControllerScript.IsEnabled = false;
+        }
+
+        StartRoutine(WaitAndStart());
+    }
+
+    private void SetRunnerAnimState(int value) =>
+        GetComponentInChildren<AnimationController>()?.SetInteger(ChickenAnimatorController.AnimStateHash, value);
+
+    private void ShowEnergy()
+    {
+        if (_healthBar is not null)
+        {
+            _healthBar.Value = CurrentEnergy / 100f;
+        }
+
+        var text = inGameCanvas?.HealthBarText;
+        if (text is not null)
+        {
+            text.Value = EnergyText(CurrentEnergy, Engine.Services.Culture);
+        }
+    }
+
+    private void VibrateIfAllowed()
+    {
+        if (Settings.GetString(SettingsKeys.Vibration) == "on")
+        {
+            Engine.Services.Device.Vibrate();
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The one-way pit fall: freezes the runner's forward values at the moment of the fall and
+/// drains the energy every frame until it is gone, then ends the run like a fatal hit.
+/// </summary>
+public class PitsMainController : Component
+{
+    public Transform? tPlayer;
+    public bool bPitFallingStart;
+    public InGameScript? hInGameScript;
+    public ControllerScript? hControllerScript;
+
+    protected override void OnFirstFrame()
+    {
+        tPlayer = Engine.Find("Player")?.Transform;
+        bPitFallingStart = false;
+        hInGameScript = GetComponent<InGameScript>();
+        hControllerScript = GetComponent<ControllerScript>();
+    }
+
+    public void setPitValues()
+    {
+        bPitFallingStart = true;
+        if (hControllerScript is not null)
+        {
+            hControllerScript.fPitFallLerpValue = Time.Time;
+            hControllerScript.fPitFallForwardSpeed = hControllerScript.fCurrentForwardSpeed;
+        }
+
+        Log.Info("Fell in a Pit");
+    }
+
+    public bool isFallingInPit() => bPitFallingStart;
+
+    protected override void OnFrame()
+    {
+        var health = hInGameScript;
+        if (health is null || health.isGamePaused() || !bPitFallingStart)
+        {
+            return;
+        }
+
+        // A paused game (time scale 0) must not lose energy through the minimum drop.
+        var energy = health.getCurrentEnergy();
+        if (energy <= 0f || Time.DeltaTime <= 0f)
+        {
+            return;
+        }
+
+        // At high frame rates e / 10 + dt * 100 truncates to 0 a few units above empty:
+        // always take at least 1 so the fall empties the energy at any frame rate.
+        var drain = Math.Max((int)((energy / 10f) + (Time.DeltaTime * 100f)), 1);
+        if (energy - drain <= 0f)
+        {
+            // The last drop goes through the damage path: the HUD shows 0 and the run ends once.
+            health.GetDamage(drain, false);
+            return;
+        }
+
+        health.decrementEnergy(drain);
+    }
+}

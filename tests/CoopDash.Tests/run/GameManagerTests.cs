@@ -1,0 +1,140 @@
+using CoopDash.Platform;
+
+using CoopDash.Tests.movement;
+
+namespace CoopDash.Tests.run;
+
+[Collection(RunSceneCollection.Name)]
+public class GameManagerTests
+{
+    [Fact]
+    public void Each_load_of_the_run_scene_counts_one_more_run_from_zero()
+    {
+        using var fixture = new RunSpineFixture();
+        var counts = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            fixture.Host.Load(RunSpineFixture.SceneName);
+            counts.Add(fixture.Host.Engine.Settings.GetInt(SettingsKeys.GameCount, -1));
+            Assert.Equal(counts[^1], fixture.Manager.GameCount);
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, counts);
+    }
+
+    [Theory]
+    [InlineData(GameProgress.Character.Hen, true, 95f)]
+    [InlineData(GameProgress.Character.Rooster, false, 50f)]
+    [InlineData(GameProgress.Character.Null, false, 50f)]
+    public void The_selection_picks_the_model_the_camera_distance_and_the_tagged_items(GameProgress.Character selected, bool henShown, float distance)
+    {
+        using var fixture = new RunSpineFixture();
+        GameProgress.selectedCharacter = selected;
+        fixture.Load();
+        var manager = fixture.Manager;
+
+        Assert.Equal(henShown, manager.Hen!.IsActive);
+        Assert.Equal(!henShown, manager.Rooster!.IsActive);
+        var follow = manager.Camera!.GetComponent<SmoothFollow>()!;
+        Assert.Equal(distance, follow.distance);
+        Assert.Equal(25f, follow.height);
+        var prefix = henShown ? "PlayerHen" : "PlayerRooster";
+        Assert.Equal(prefix + "Shield", manager.Shield!.Tag);
+        Assert.False(manager.Shield.IsActive);
+        Assert.Equal(2, manager.Shoes.Length);
+        Assert.All(manager.Shoes, s => Assert.False(s.IsActive));
+        Assert.Equal(henShown ? null : manager.Rooster.FindChild("bazuka"), manager.CornGun);
+        Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
+    }
+
+    [Fact]
+    public void The_opening_ends_with_Start_the_camera_freed_and_play_0_9_s_later()
+    {
+        using var fixture = new RunSpineFixture();
+        GameProgress.selectedCharacter = GameProgress.Character.Hen;
+        fixture.Load();
+        var manager = fixture.Manager;
+        var caution = manager.CautionText!;
+
+        fixture.Host.RunFor(0.9);
+        Assert.Equal("Get ready", caution.Value);
+        Assert.NotNull(manager.Camera!.GetComponent<AnimationController>());
+
+        Assert.True(fixture.Host.RunUntil(() => caution.Value == "Start!", maxSeconds: 0.3));
+        Assert.True(fixture.Host.Logged(LogLevel.Plain, "Hen"));
+        fixture.Host.Step();
+        Assert.Null(manager.Camera.GetComponent<AnimationController>());
+        Assert.Null(fixture.Host.Find("StartBanner"));
+        Assert.Equal(10, manager.Hen!.GetComponent<AnimationController>()!.GetInteger("AnimState"));
+        Assert.Equal(10, manager.Enemy!.GetComponent<AnimationController>()!.GetInteger("AnimState"));
+        Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
+
+        fixture.Host.RunFor(0.95);
+        Assert.Equal(GameManager.GameState.Playing, manager.CurrentGameState);
+        Assert.True(caution.SceneObject.IsDestroyed);
+        Assert.DoesNotContain(fixture.Host.Log.Entries, l => l.Level == LogLevel.Error && !l.Message.StartsWith("Save file not found in ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Saving_keeps_the_better_score_adds_the_hearts_once_and_clears_the_slots()
+    {
+        using var fixture = new RunSpineFixture();
+        fixture.Load();
+        var manager = fixture.Manager;
+        manager.playerProgress.highestScore = 500;
+        manager.playerProgress.totalHearts = 40;
+        manager.playerProgress.inventorySlots = new[] { ItemsMainController.Items.Egg, ItemsMainController.Items.Bomb, ItemsMainController.Items.Shield };
+
+        manager.SavePlayerProgress(300, 12);
+        manager.SavePlayerProgress(800, 12);
+
+        var saved = SaveLoadManager.LoadPlayer(fixture.Host.Engine)!;
+        Assert.Equal(800, saved.highestScore);
+        Assert.Equal(52, saved.totalHearts);
+        Assert.All(saved.inventorySlots, s => Assert.Equal(ItemsMainController.Items.Null, s));
+    }
+
+    [Fact]
+    public void A_new_run_scene_loads_the_saved_record()
+    {
+        using var fixture = new RunSpineFixture();
+        fixture.Load();
+        fixture.Manager.playerProgress.totalHearts = 77;
+        fixture.Manager.SavePlayerProgress(10, 0);
+
+        fixture.Host.Load(RunSpineFixture.SceneName);
+
+        Assert.Equal(77, fixture.Manager.playerProgress.totalHearts);
+    }
+
+    [Fact]
+    public void Going_to_the_background_stores_the_time_and_leaves_the_run_state_alone()
+    {
+        var now = new DateTime(2026, 12, 22, 21, 5, 9, DateTimeKind.Local);
+        using var fixture = new RunSpineFixture(host => host.Clock.SetLocalNow(now));
+        fixture.Load();
+        var culture = System.Globalization.CultureInfo.GetCultureInfo("tr-TR");
+        fixture.Host.Engine.Services.Culture = culture;
+        var state = fixture.Manager.CurrentGameState;
+
+        fixture.Host.Engine.SetBackground(true);
+
+        var stored = fixture.Host.Engine.Settings.GetString(SettingsKeys.LastTimeSaved);
+        Assert.Equal(now.ToString(culture), stored);
+        Assert.True(fixture.Host.Logged(LogLevel.Plain, "Saving this date to prefs: " + stored));
+        Assert.Equal(state, fixture.Manager.CurrentGameState);
+    }
+
+    [Fact]
+    public void A_second_manager_destroys_its_own_object()
+    {
+        using var fixture = new RunSpineFixture();
+        fixture.Load();
+        var first = fixture.Manager;
+        var intruder = fixture.Host.Engine.CreateObject("SecondManager");
+        intruder.AddComponent<GameManager>();
+
+        Assert.True(intruder.IsDestroyed);
+        Assert.Same(first, GameManager.Instance);
+    }
+}
