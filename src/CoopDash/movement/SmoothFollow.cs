@@ -59,7 +59,7 @@ public class SmoothFollow : Component
 
         if (fCamShakeImpulse > 0f)
         {
-            shakeCamera();
+            Shake(dt);
         }
     }
 
@@ -68,11 +68,13 @@ public class SmoothFollow : Component
         fCamShakeImpulse = ShakeLevel(iShakeValue, fCamShakeImpulse);
     }
 
-    public void shakeCamera()
+    public void shakeCamera() => Shake(Engine.Time.DeltaTime);
+
+    private void Shake(float dt)
     {
         var r = Engine.Random.Range(-fCamShakeImpulse, fCamShakeImpulse);
         Transform.Position += new Vector3(0f, 0f, r);
-        fCamShakeImpulse = DecayShake(fCamShakeImpulse, Engine.Time.DeltaTime);
+        fCamShakeImpulse = DecayShake(fCamShakeImpulse, dt);
     }
 
     /// <summary>The impulse of a shake level; any other level keeps <paramref name="current"/>.</summary>

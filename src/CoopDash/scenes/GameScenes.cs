@@ -11,5 +11,6 @@ public static class GameScenes
     {
         engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);
         engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        engine.Scenes.Register(SceneNames.Game, GameScene.Build);
     }
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The run scene: the manager, the runner "Player" with its components and both models, the
+/// rival "Enemy", the camera with its opening move, the HUD and the opening-only objects.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(Engine engine)
+    {
+        engine.Lighting.Reset();
+        engine.Lighting.FogStart = 350f;
+        engine.Lighting.FogEnd = 1300f;
+        Layers.ConfigureRunPhysics(engine.Physics);
+        var character = GameProgress.selectedCharacter;
+
+        var managerObject = engine.CreateObject("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+
+        // The runner: its first-frame steps run in the order the components are added.
+        var player = engine.CreateObject("Player");
+        player.Tag = "Player";
+        player.Transform.Interpolate = true;
+        player.AddComponent<CheckPointsMain>();
+        var patches = player.AddComponent<PatchesRandomizer>();
+        patches.patchesPrefabs = PatchTemplates.All;
+        player.AddComponent<PitsMainController>();
+        var energy = player.AddComponent<InGameScript>();
+        player.AddComponent<SwipeControls>();
+        var runner = player.AddComponent<ControllerScript>();
+        var startClips = player.AddComponent<ClipPlayer>();
+        OpeningClips.AddRunnerClips(startClips, "Player");
+
+        var hen = ChickenModels.Hen(engine, "Hen", player, itemTags: "Player");
+        var rooster = ChickenModels.Rooster(engine, "Rooster", player, itemTags: "Player");
+        SetLayer(hen, Layers.PlayerBody);
+        SetLayer(rooster, Layers.PlayerBody);
+        runner.Renderers = new[] { ChickenModels.BodyRenderer(hen), ChickenModels.BodyRenderer(rooster) };
+        Wearables.Attach(runner, hen, rooster);
+
+        var (front, sides) = RunnerColliders(engine);
+        runner.hPlayerFrontColliderScript = front;
+        runner.hPlayerSidesColliderScript = sides;
+        front.hPlayerSidesColliderScript = sides;
+
+        // The rival is always the other bird.
+        var enemy = engine.CreateObject("Enemy");
+        enemy.Transform.Interpolate = true;
+        var rival = character == GameProgress.Character.Hen
+            ? ChickenModels.Rooster(engine, "Rooster", enemy, itemTags: "Enemy")
+            : ChickenModels.Hen(engine, "Hen", enemy, itemTags: "Enemy");
+        SetLayer(rival, Layers.PlayerBody);
+
+        // The rival's own shield and jump shoes stay put away until its items use them.
+        HideTagged(rival, "Enemy");
+        enemy.Transform.Position = new Vector3(60f, 0f, 16f);
+        var enemyClips = enemy.AddComponent<ClipPlayer>();
+        OpeningClips.AddRunnerClips(enemyClips, "Enemy");
+
+        var cameraObject = engine.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 2500f;
+        camera.InterpolationTarget = player.Transform;
+        cameraObject.AddComponent<AudioListener>();
+        var follow = cameraObject.AddComponent<SmoothFollow>();
+        follow.target = SmoothFollow.CreateRunTarget(player).Transform;
+        cameraObject.AddComponent(new AnimationController(OpeningClips.CameraGraph()));
+
+        // Fields to the horizon under the patches, wherever the camera is.
+        var farmland = FarmProps.Ground(engine, "Farmland", new Vector3(0f, -1.5f, 0f), new Vector3(6000f, 1f, 6000f), Palette.GrassDark);
+        farmland.AddComponent<FollowAlongX>().target = cameraObject.Transform;
+
+        var hud = BuildHud(engine, out var caution, out var bar, out var damage);
+        energy.inGameCanvas = hud;
+        energy.healthSlider = bar.SceneObject;
+        energy.DamageEffect = damage;
+        energy.PoofParticle = EffectTemplates.Poof;
+        runner.DirtPoofAnimation = EffectTemplates.DustPuff;
+
+        engine.CreateObject("SoundManager");
+
+        manager.Player = player;
+        manager.Camera = cameraObject;
+        manager.Canvas = hud.SceneObject;
+        manager.Enemy = enemy;
+        manager.Hen = hen;
+        manager.Rooster = rooster;
+        manager.CautionText = caution;
+        manager.startingObjects = new[] { StartArch(engine) };
+    }
+
+    private static (PlayerFrontColliderScript Front, PlayerSidesColliderScript Sides) RunnerColliders(Engine engine)
+    {
+        // Root objects: the runner places them every physics step. Their names hold "Player",
+        // so the runner's own colliders never count as obstacles for each other.
+        var frontObject = engine.CreateObject("PlayerFrontCollider");
+        frontObject.Layer = Layers.PlayerColliders;
+        frontObject.Transform.LocalScale = new Vector3(2f, 8f, 12f);
+        frontObject.AddComponent<BoxCollider>().IsTrigger = true;
+        var front = frontObject.AddComponent<PlayerFrontColliderScript>();
+
+        var sidesObject = engine.CreateObject("PlayerSidesCollider");
+        sidesObject.Layer = Layers.PlayerColliders;
+        sidesObject.Transform.LocalScale = new Vector3(6f, 8f, 4f);
+        sidesObject.AddComponent<BoxCollider>().IsTrigger = true;
+        var sides = sidesObject.AddComponent<PlayerSidesColliderScript>();
+        return (front, sides);
+    }
+
+    private static InGameCanvas BuildHud(Engine engine, out Text caution, out Slider bar, out SceneObject damage)
+    {
+        var canvas = UiKit.Canvas(engine, "InGameCanvas");
+        var hud = canvas.AddComponent<InGameCanvas>();
+
+        var flash = UiKit.Panel(canvas, "DamageEffect", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.9f, 0.1f, 0.05f, 0.28f));
+        flash.GetComponent<RectLayout>()!.Stretch();
+        flash.RaycastTarget = false;
+        damage = flash.SceneObject;
+        damage.SetActive(false);
+
+        bar = UiKit.Bar(canvas, "HealthBar", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(520, 46), Color.FromHex(0xE8453C), UiKit.Ink.WithAlpha(0.7f));
+        bar.Value = 1f;
+        var text = UiKit.Label(bar.SceneObject, "HealthBarText", "100 / 100", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 46), 32, UiKit.Cream, bold: true);
+        hud.HealthBarText = text;
+
+        caution = UiKit.Label(canvas, "CautionText", "Get ready!", new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true);
+
+        var saveMe = UiKit.Panel(canvas, "SaveMePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520), UiKit.Ink.WithAlpha(0.85f));
+        saveMe.SceneObject.SetActive(false);
+        hud.saveMePanel = saveMe.SceneObject;
+        return hud;
+    }
+
+    /// <summary>A starting arch over the lanes, there only for the opening.</summary>
+    private static SceneObject StartArch(Engine engine)
+    {
+        var arch = Shapes.Group(engine, "StartArch", new Vector3(40f, 0f, 0f));
+        Shapes.Part(arch, "PostLeft", Mesh.Box, Palette.White, new Vector3(0, 14, 32), new Vector3(2.5f, 28, 2.5f));
+        Shapes.Part(arch, "PostRight", Mesh.Box, Palette.White, new Vector3(0, 14, -32), new Vector3(2.5f, 28, 2.5f));
+        Shapes.Part(arch, "Banner", Mesh.Box, Palette.BarnRed, new Vector3(0, 27, 0), new Vector3(1.5f, 6, 66));
+        return arch;
+    }
+
+    private static void HideTagged(SceneObject root, string tagPrefix)
+    {
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i).SceneObject;
+            if (child.Tag.StartsWith(tagPrefix, StringComparison.Ordinal))
+            {
+                child.SetActive(false);
+            }
+
+            HideTagged(child, tagPrefix);
+        }
+    }
+
+    private static void SetLayer(SceneObject root, int layer)
+    {
+        root.Layer = layer;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            SetLayer(root.Transform.GetChild(i).SceneObject, layer);
+        }
+    }
+}
