@@ -20,9 +20,15 @@ internal static class Program
             known = true;
         }
 
+        if (which is "all" or "run")
+        {
+            RunSceneBench.Run(output);
+            known = true;
+        }
+
         if (!known)
         {
-            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save]");
+            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run]");
             return 2;
         }
 

@@ -71,6 +71,7 @@ internal sealed class DesktopHost
             GameProgress.selectedCharacter = character == "Hen" ? GameProgress.Character.Hen : GameProgress.Character.Rooster;
         }
 
+        Autopilot.Requested = _options.Autopilot;
         StartScenes.Register(engine);
         var sceneName = _options.Scene ?? StartScenes.DefaultScene;
         if (!engine.Scenes.IsRegistered(sceneName))

@@ -1,4 +1,3 @@
-using System.Collections;
 using CoopDash.Platform;
 
 namespace CoopDash;
@@ -8,14 +7,19 @@ public class Destroy : Component
 {
     public float DestroyTime;
 
-    protected override void OnFirstFrame()
+    // Made once with the component: a pooled effect starts its timer again in every life
+    // without allocating a new routine.
+    private readonly Action _destroyYourself;
+
+    public Destroy()
     {
-        StartRoutine(DestroyYourself(DestroyTime));
+        _destroyYourself = DestroyYourself;
     }
 
-    private IEnumerator DestroyYourself(float seconds)
+    protected override void OnFirstFrame()
     {
-        yield return Wait.Seconds(seconds);
-        DestroyObject(SceneObject);
+        After(DestroyTime, _destroyYourself);
     }
+
+    private void DestroyYourself() => DestroyObject(SceneObject);
 }

@@ -42,6 +42,7 @@ public class ControllerScript : Component
     public CheckPointsMain? hCheckPointsMain;
     public InGameScript? hInGameScript;
     public PitsMainController? hPitsMainController;
+    public SoundManager? hSoundManager;
     public PlayerFrontColliderScript? hPlayerFrontColliderScript;
     public PlayerSidesColliderScript? hPlayerSidesColliderScript;
     public AnimationController? my_Animator;
@@ -85,6 +86,11 @@ public class ControllerScript : Component
     // The pair of routines of the latest revival protection.
     private RoutineHandle _fadingRoutine;
     private RoutineHandle _openCollidersRoutine;
+
+    protected override void OnCreated()
+    {
+        hSoundManager = Engine.Find("SoundManager")?.GetComponent<SoundManager>();
+    }
 
     protected override void OnFirstFrame()
     {
@@ -147,13 +153,15 @@ public class ControllerScript : Component
             Settings.SetInt(SettingsKeys.ControlsType, swipeControlsEnabled ? 1 : 0);
         }
 
+        hSoundManager?.stopSound(SoundManager.CharacterSounds.Footsteps);
         CheckWearableItems();
         Repeat(UnlockMeterBasedAchievements, 5f, 5f);
     }
 
-    /// <summary>The run starts: the rival's start and the footsteps come with their components.</summary>
+    /// <summary>The run starts: the rival's start comes with its controller.</summary>
     public void launchGame()
     {
+        hSoundManager?.playSound(SoundManager.CharacterSounds.Footsteps);
     }
 
     protected override void OnPhysicsStep()
@@ -190,6 +198,7 @@ public class ControllerScript : Component
 
         if (bJumpFlag)
         {
+            hSoundManager?.playSound(SoundManager.CharacterSounds.JumpLand);
             bExecuteLand = true;
             bInJump = true;
             bInAir = true;
@@ -437,6 +446,7 @@ public class ControllerScript : Component
     public void duckPlayer()
     {
         bInDuck = true;
+        hSoundManager?.stopSound(SoundManager.CharacterSounds.Footsteps);
         if (tPlayerFrontCollider is not null)
         {
             tPlayerFrontCollider.LocalScale = v3BNCDefaultScale / 2f;
@@ -512,6 +522,7 @@ public class ControllerScript : Component
                 if (bInDuck)
                 {
                     SetAnimState(Random.Range(4, 6));
+                    PlaySound(SoundManager.CharacterSounds.Slide);
                     QueueCommand(SwipeControls.SwipeDirection.Duck);
                 }
 
@@ -522,6 +533,7 @@ public class ControllerScript : Component
                 else if (!bInAir && !bInDuck)
                 {
                     SetAnimState(Random.Range(4, 6));
+                    PlaySound(SoundManager.CharacterSounds.Slide);
                     duckPlayer();
                 }
 
@@ -547,6 +559,7 @@ public class ControllerScript : Component
 
         if (!isPlayingDuck() && bInDuck)
         {
+            PlaySound(SoundManager.CharacterSounds.Footsteps);
             tPlayerRotation!.LocalEulerAngles = Vector3.Zero;
             bInDuck = false;
             RestoreColliderScales();
@@ -574,11 +587,13 @@ public class ControllerScript : Component
             if (bInDuck)
             {
                 SetAnimState(Random.Range(4, 6));
+                PlaySound(SoundManager.CharacterSounds.Slide);
                 QueueCommand(SwipeControls.SwipeDirection.Duck);
             }
             else if (!bInAir)
             {
                 SetAnimState(Random.Range(4, 6));
+                PlaySound(SoundManager.CharacterSounds.Slide);
                 duckPlayer();
             }
             else
@@ -605,6 +620,7 @@ public class ControllerScript : Component
     private void MoveLane(int direction)
     {
         SetAnimState(direction > 0 ? 6 : 7);
+        PlaySound(SoundManager.CharacterSounds.LeftRightJump);
         if (iLanePosition != direction)
         {
             iLastLanePosition = iLanePosition;
@@ -617,6 +633,8 @@ public class ControllerScript : Component
         bDirectionQueueFlag = true;
         directionQueue = command;
     }
+
+    private void PlaySound(SoundManager.CharacterSounds sound) => hSoundManager?.playSound(sound);
 
     private void SetAnimState(int value) => my_Animator?.SetInteger(ChickenAnimatorController.AnimStateHash, value);
 

@@ -27,6 +27,7 @@ public class GameManager : Component
     public SceneObject? Canvas;
     public SceneObject? Enemy;
     public PatchesRandomizer? patchesGenerator;
+    public ElementsGenerator? elementsGenerator;
     public bool flag;
     public PlayerProgress playerProgress = new();
     public SceneObject? Hen;
@@ -71,6 +72,13 @@ public class GameManager : Component
         }
 
         patchesGenerator = Player?.GetComponent<PatchesRandomizer>();
+        elementsGenerator = Player?.GetComponent<ElementsGenerator>();
+
+        // The first four runs get fewer obstacles and pickups.
+        if (GameCount <= 3 && elementsGenerator is not null)
+        {
+            elementsGenerator.iFrequencyFactor = 2;
+        }
     }
 
     protected override void OnFirstFrame()

@@ -6,6 +6,8 @@ public static class GameStatics
     public static void Reset()
     {
         GameManager.ResetStatics();
+        SoundManager.ResetStatics();
         GameProgress.selectedCharacter = GameProgress.Character.Null;
+        Autopilot.Requested = false;
     }
 }

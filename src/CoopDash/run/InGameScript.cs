@@ -13,6 +13,7 @@ public class InGameScript : Component
     public SceneObject? DamageEffect;
     public float CurrentEnergy;
     public ControllerScript? hControllerScript;
+    public SoundManager? hSoundManager;
     public InGameCanvas? inGameCanvas;
     public SceneObject? healthSlider;
     public float startTime;
@@ -28,6 +29,7 @@ public class InGameScript : Component
         Time.TargetFrameRate = 60;
         startTime = Time.Time;
         hControllerScript = GetComponent<ControllerScript>();
+        hSoundManager = Engine.Find("SoundManager")?.GetComponent<SoundManager>();
         Enemy ??= Engine.Find("Enemy");
         _healthBar = healthSlider?.GetComponent<Slider>();
         CurrentEnergy = 100f;
@@ -73,6 +75,8 @@ public class InGameScript : Component
     public bool isGamePaused() => false;
 
     public void launchGame() => hControllerScript?.launchGame();
+
+    public void pauseGame() => hSoundManager?.stopAllSounds();
 
     /// <summary>The HUD text: the energy in the culture's shortest number form, then " / 100".</summary>
     public static string EnergyText(float energy, CultureInfo culture) => energy.ToString(culture) + " / 100";

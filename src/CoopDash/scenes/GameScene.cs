@@ -24,13 +24,25 @@ public static class GameScene
         var player = engine.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.Interpolate = true;
+        AddPoolWarmer(player);
         player.AddComponent<CheckPointsMain>();
         var patches = player.AddComponent<PatchesRandomizer>();
         patches.patchesPrefabs = PatchTemplates.All;
+        var elements = player.AddComponent<ElementsGenerator>();
+        elements.obstaclePrefabs = ElementTemplates.Obstacles;
+        elements.powerupPrefabs = ElementTemplates.Powerups;
+        elements.currencyPrefab = ElementTemplates.Heart;
+        elements.tPrefabHandlesParent = engine.CreateObject("Elements").Transform;
         player.AddComponent<PitsMainController>();
+        var pickups = player.AddComponent<PowerupsMainController>();
         var energy = player.AddComponent<InGameScript>();
         player.AddComponent<SwipeControls>();
         var runner = player.AddComponent<ControllerScript>();
+        if (Autopilot.Requested)
+        {
+            player.AddComponent<Autopilot>();
+        }
+
         var startClips = player.AddComponent<ClipPlayer>();
         OpeningClips.AddRunnerClips(startClips, "Player");
 
@@ -66,7 +78,7 @@ public static class GameScene
         camera.FieldOfView = 60f;
         camera.FarClip = 2500f;
         camera.InterpolationTarget = player.Transform;
-        cameraObject.AddComponent<AudioListener>();
+        var listener = cameraObject.AddComponent<AudioListener>();
         var follow = cameraObject.AddComponent<SmoothFollow>();
         follow.target = SmoothFollow.CreateRunTarget(player).Transform;
         cameraObject.AddComponent(new AnimationController(OpeningClips.CameraGraph()));
@@ -77,12 +89,13 @@ public static class GameScene
 
         var hud = BuildHud(engine, out var caution, out var bar, out var damage);
         energy.inGameCanvas = hud;
+        pickups.magnetSlider = MagnetBar(hud.SceneObject);
         energy.healthSlider = bar.SceneObject;
         energy.DamageEffect = damage;
         energy.PoofParticle = EffectTemplates.Poof;
         runner.DirtPoofAnimation = EffectTemplates.DustPuff;
 
-        engine.CreateObject("SoundManager");
+        GameSounds.BuildSoundManager(engine, listener);
 
         manager.Player = player;
         manager.Camera = cameraObject;
@@ -92,6 +105,28 @@ public static class GameScene
         manager.Rooster = rooster;
         manager.CautionText = caution;
         manager.startingObjects = new[] { StartArch(engine) };
+    }
+
+    /// <summary>
+    /// Copies made ahead of play: three of each patch (previous, current and next may share a
+    /// template) and enough puffs for the landings and hits that overlap.
+    /// </summary>
+    private static void AddPoolWarmer(SceneObject player)
+    {
+        var patches = PatchTemplates.All;
+        var warmer = player.AddComponent<PoolWarmer>();
+        warmer.templates = new Template[patches.Length + 2];
+        warmer.counts = new int[patches.Length + 2];
+        for (var i = 0; i < patches.Length; i++)
+        {
+            warmer.templates[i] = patches[i];
+            warmer.counts[i] = 3;
+        }
+
+        warmer.templates[patches.Length] = EffectTemplates.DustPuff;
+        warmer.counts[patches.Length] = 4;
+        warmer.templates[patches.Length + 1] = EffectTemplates.Poof;
+        warmer.counts[patches.Length + 1] = 3;
     }
 
     private static (PlayerFrontColliderScript Front, PlayerSidesColliderScript Sides) RunnerColliders(Engine engine)
@@ -134,6 +169,15 @@ public static class GameScene
         saveMe.SceneObject.SetActive(false);
         hud.saveMePanel = saveMe.SceneObject;
         return hud;
+    }
+
+    /// <summary>The magnet's remaining time under the health bar, shown only while the magnet is on.</summary>
+    private static SceneObject MagnetBar(SceneObject canvas)
+    {
+        var bar = UiKit.Bar(canvas, "MagnetBar", new Vector2(0f, 1f), new Vector2(40, -100), new Vector2(360, 30), Color.FromHex(0x3D8BFF), UiKit.Ink.WithAlpha(0.7f));
+        bar.Value = 1f;
+        bar.SceneObject.SetActive(false);
+        return bar.SceneObject;
     }
 
     /// <summary>A starting arch over the lanes, there only for the opening.</summary>

@@ -20,6 +20,7 @@ public class PatchesRandomizer : Component
     public int iCurrentPNum = 1;
     public InGameScript? hInGameScript;
     public CheckPointsMain? hCheckPointsMain;
+    public ElementsGenerator? hElementsGenerator;
 
     protected override void OnFirstFrame()
     {
@@ -27,6 +28,7 @@ public class PatchesRandomizer : Component
         iCurrentPNum = 1;
         hInGameScript = GetComponent<InGameScript>();
         hCheckPointsMain = GetComponent<CheckPointsMain>();
+        hElementsGenerator = GetComponent<ElementsGenerator>();
 
         goCurrentPatch = Copy(patchesPrefabs[1], Vector3.Zero, Quaternion.Identity);
         goNextPatch = Copy(patchesPrefabs[0], new Vector3(fPatchDistance, 0f, 0f), Quaternion.Identity);
@@ -66,6 +68,9 @@ public class PatchesRandomizer : Component
 
         // Still the completed patch's length at this point.
         fPreviousTotalDistance += CheckPointsMain.fPathLength;
+
+        // The new next patch is filled on the following frame.
+        hElementsGenerator?.generateElements();
     }
 
     public float getCoveredDistance() => fPreviousTotalDistance;

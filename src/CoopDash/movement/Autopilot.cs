@@ -1,0 +1,245 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// Plays the run like a careful player: reads the track ahead of the runner and swipes. Jumps
+/// gaps in the ground, and for an obstacle in its lane moves to a free lane, or jumps what is
+/// low enough, or ducks under what hangs high. Switched on with --autopilot, never by default;
+/// it is how runs are measured without a player.
+/// </summary>
+public class Autopilot : Component
+{
+    /// <summary>Set by the command line before the run scene is built.</summary>
+    public static bool Requested;
+
+    public const float LaneWidth = 16f;
+
+    /// <summary>Physics steps a jump stays in the air at the starting push.</summary>
+    public float jumpSteps = 37f;
+
+    /// <summary>Tallest obstacle top, above the runner's feet, worth jumping.</summary>
+    public float jumpableHeight = 9f;
+
+    /// <summary>Lowest obstacle bottom, above the runner's feet, that ducking passes under.</summary>
+    public float duckableClearance = 6f;
+
+    public int jumps;
+    public int ducks;
+    public int laneChanges;
+
+    private readonly Collider[] _hits = new Collider[32];
+    private ControllerScript? _runner;
+    private float _groundY;
+    private SwipeControls? _swipes;
+
+    protected override void OnFirstFrame()
+    {
+        _runner = GetComponent<ControllerScript>();
+        _swipes = GetComponent<SwipeControls>();
+    }
+
+    protected override void OnFrame()
+    {
+        var manager = GameManager.Instance;
+        if (_runner is null || _swipes is null || manager is null || manager.CurrentGameState != GameManager.GameState.Playing
+            || !_runner.IsActiveAndEnabled || _runner.bInDuck || _swipes.sSwipeDirection != SwipeControls.SwipeDirection.Null)
+        {
+            return;
+        }
+
+        var forward = new Vector3(_runner.CurrentDirection.X, 0f, _runner.CurrentDirection.Z);
+        if (forward.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        forward = Vector3.Normalize(forward);
+        // Lane +1 lies to the runner's right: −z when heading +x.
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        // Looks along the ground, not from wherever a jump has carried the runner.
+        var feet = Transform.Position;
+        if (_runner.bInAir)
+        {
+            feet.Y = _groundY;
+        }
+        else
+        {
+            _groundY = feet.Y;
+        }
+
+        var step = MathF.Max(_runner.getCurrentForwardSpeed(), 0.5f);
+        var jumpLength = step * jumpSteps;
+
+        if (_runner.bInAir)
+        {
+            // Something where the jump comes down: steer to a lane that is clear there.
+            var flight = (_runner.fCurrentUpwardVelocity + _runner.fJumpPush) / 10f * step;
+            if (ObstacleAhead(feet, forward, flight - 12f, flight + 36f, out _, out _) >= 0f && TryFreeLane(feet, forward, right, flight - 20f, flight + 40f))
+            {
+                return;
+            }
+
+            // Otherwise only a jump can be queued: it starts the moment the runner lands.
+            var ahead = ObstacleAhead(feet, forward, 0f, jumpLength * 0.3f, out _, out _);
+            if (ahead >= 0f && _runner.fCurrentUpwardVelocity < 0f)
+            {
+                Command(SwipeControls.SwipeDirection.Jump);
+            }
+
+            return;
+        }
+
+        var gap = DistanceToGap(feet, forward, jumpLength * 1.2f);
+        if (gap >= 0f)
+        {
+            // Usually take off a little before the edge; with something standing right after
+            // the gap, take off as early as still clears it, so the landing leaves room.
+            var gapEnd = DistanceToGround(feet, forward, gap, gap + jumpLength);
+            var crowded = gapEnd >= 0f && ObstacleAhead(feet, forward, gapEnd, gap + jumpLength + 30f, out _, out _) >= 0f;
+            var early = crowded && gapEnd + 12f <= jumpLength * 0.95f;
+            if (early || gap < jumpLength * 0.3f)
+            {
+                Command(SwipeControls.SwipeDirection.Jump);
+                return;
+            }
+        }
+
+        var lookAhead = step * 30f;
+        var distance = ObstacleAhead(feet, forward, 0f, lookAhead, out var bottom, out var top);
+        if (distance < 0f)
+        {
+            return;
+        }
+
+        // A lane change takes about ten steps; with room for it, a free lane is the safest way.
+        if (distance > step * 14f)
+        {
+            TryFreeLane(feet, forward, right, -10f, lookAhead + 30f);
+            return;
+        }
+
+        if (top - feet.Y <= jumpableHeight)
+        {
+            // Take off so the top of the jump comes over the obstacle.
+            if (distance < jumpLength * 0.35f)
+            {
+                Command(SwipeControls.SwipeDirection.Jump);
+            }
+        }
+        else if (bottom - feet.Y >= duckableClearance)
+        {
+            if (distance < step * 10f)
+            {
+                Command(SwipeControls.SwipeDirection.Duck);
+                ducks++;
+            }
+        }
+        else if (distance < jumpLength * 0.3f)
+        {
+            Command(SwipeControls.SwipeDirection.Jump);
+        }
+    }
+
+    /// <summary>Swipes to a neighbouring lane that is clear from <paramref name="from"/> to <paramref name="to"/> ahead.</summary>
+    private bool TryFreeLane(Vector3 feet, Vector3 forward, Vector3 right, float from, float to)
+    {
+        var lane = _runner!.iLanePosition;
+        for (var candidate = -1; candidate <= 1; candidate += 2)
+        {
+            var target = lane + candidate;
+            if (target < -1 || target > 1)
+            {
+                continue;
+            }
+
+            var offset = right * (LaneWidth * candidate);
+            if (ObstacleAhead(feet + offset, forward, from, to, out _, out _) < 0f && DistanceToGap(feet + offset, forward, to, MathF.Max(from, 6f)) < 0f)
+            {
+                Command(candidate > 0 ? SwipeControls.SwipeDirection.Right : SwipeControls.SwipeDirection.Left);
+                laneChanges++;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Command(SwipeControls.SwipeDirection direction)
+    {
+        if (direction == SwipeControls.SwipeDirection.Jump)
+        {
+            jumps++;
+        }
+
+        _swipes!.sSwipeDirection = direction;
+    }
+
+    /// <summary>Distance to the first spot ahead without ground under it, or −1.</summary>
+    private float DistanceToGap(Vector3 feet, Vector3 forward, float range, float from = 6f)
+    {
+        for (var d = from; d <= range; d += 4f)
+        {
+            var at = feet + (forward * d);
+            if (!Engine.Physics.Linecast(at + new Vector3(0f, 20f, 0f), at + new Vector3(0f, -60f, 0f), out _, ControllerScript.GroundLayerMask))
+            {
+                return d;
+            }
+        }
+
+        return -1f;
+    }
+
+    /// <summary>Distance to where the ground comes back after a gap, or −1 within the range.</summary>
+    private float DistanceToGround(Vector3 feet, Vector3 forward, float from, float range)
+    {
+        for (var d = from; d <= range; d += 4f)
+        {
+            var at = feet + (forward * d);
+            if (Engine.Physics.Linecast(at + new Vector3(0f, 20f, 0f), at + new Vector3(0f, -60f, 0f), out _, ControllerScript.GroundLayerMask))
+            {
+                return d;
+            }
+        }
+
+        return -1f;
+    }
+
+    /// <summary>
+    /// Distance to the first thing in this lane, from <paramref name="from"/> to <paramref name="range"/>
+    /// ahead, that would stop the runner, with its height span; −1 when the lane is clear.
+    /// </summary>
+    private float ObstacleAhead(Vector3 feet, Vector3 forward, float from, float range, out float bottom, out float top)
+    {
+        bottom = float.MaxValue;
+        top = float.MinValue;
+        var found = false;
+        for (var d = from; d <= range; d += 6f)
+        {
+            var center = feet + (forward * d) + new Vector3(0f, 6f, 0f);
+            var n = Engine.Physics.OverlapSphereNonAlloc(center, 7f, _hits, 1 << Layers.Default);
+            for (var i = 0; i < n; i++)
+            {
+                var c = _hits[i];
+                var name = c.SceneObject.Name;
+                if (name.Contains("safe", StringComparison.Ordinal) || name.Contains("Player", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var (min, max) = c.Bounds;
+                bottom = MathF.Min(bottom, min.Y);
+                top = MathF.Max(top, max.Y);
+                found = true;
+            }
+
+            if (found)
+            {
+                return d;
+            }
+        }
+
+        return -1f;
+    }
+}

@@ -1,0 +1,364 @@
+using System.Collections;
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// Puts obstacles, heart rows and powerups on the track. Every instance is made on the first
+/// frame; a new patch only moves instances the runner has left behind to their new places.
+/// </summary>
+public class ElementsGenerator : Component
+{
+    public enum ElementType
+    {
+        SingleLaneObstacle = 0,
+        MultiLaneObstacle = 1,
+        Currency = 3,
+        Powerup = 4,
+        Null = 5,
+    }
+
+    /// <summary>One kind of element and its pool of ready instances.</summary>
+    public class Element
+    {
+        public Transform[] tPrefabHandle = Array.Empty<Transform>();
+        public int iFrequency;
+        public ElementType elementType;
+        public int iPrefabHandleIndex;
+    }
+
+    public const int GroundLayerMask = 1 << Layers.Ground;
+
+    // The no-op kinds advance by the position itself, so at 0 a fill could spin for ever.
+    private const int MaxStalledDraws = 8;
+
+    private static readonly Vector3 ParkedAt = new(-100f, 0f, 0f);
+
+    public Template[] obstaclePrefabs = Array.Empty<Template>();
+    public Template[] powerupPrefabs = Array.Empty<Template>();
+    public Template? currencyPrefab;
+    public Element[] elements = Array.Empty<Element>();
+    public Transform? tPrefabHandlesParent;
+    public int iObstacleCount;
+    public int iPowerupCount;
+    public int iTotalCount;
+    public PowerupsMainController? hPowerupsMainController;
+    public CheckPointsMain? hCheckPointsMain;
+    public float fDefaultIncrement = 0.05f;
+    public int iLastPowerupGenerated;
+    public int iForcePowerupGeneration = 2;
+    public bool bPowerupPlaced;
+    public bool bGenerateElements;
+    public int iFrequencyFactor = 1;
+
+    /// <summary>How many pickups' collect effects the engine keeps ready, so vanishing hearts make none during play.</summary>
+    public int iCollectEffectsReady = 24;
+
+    // Lane choice 0, 1, 2 as world-z offsets, and the two companion lanes of each.
+    private static readonly float[] LaneOffsets = { 15f, -15f, 0f };
+    private static readonly float[,] CompanionOffsets = { { 0f, -15f }, { 15f, 0f }, { -15f, 15f } };
+
+    protected override void OnFirstFrame()
+    {
+        iObstacleCount = obstaclePrefabs.Length;
+        iPowerupCount = powerupPrefabs.Length;
+        iTotalCount = iObstacleCount + iPowerupCount + 1;
+        bPowerupPlaced = true;
+        bGenerateElements = true;
+
+        var now = Time.LocalNow;
+        Random.Seed(now.Hour * now.Minute * now.Second);
+
+        setPrefabHandlers();
+        hPowerupsMainController = GetComponent<PowerupsMainController>();
+        hCheckPointsMain = GetComponent<CheckPointsMain>();
+
+        FillPatch(0.2f, true);
+        StartRoutine(HideParked());
+    }
+
+    // The parked instances stay up for the start-up frame so their first life (first-frame
+    // calls, physics entries) is over before the run; then they wait hidden to be placed.
+    private IEnumerator HideParked()
+    {
+        yield return Wait.EndOfFrame;
+        for (var i = 0; i < elements.Length; i++)
+        {
+            var pool = elements[i].tPrefabHandle;
+            for (var k = 0; k < pool.Length; k++)
+            {
+                if (pool[k].Position == ParkedAt)
+                {
+                    pool[k].SceneObject.SetActive(false);
+                }
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (!bGenerateElements)
+        {
+            return;
+        }
+
+        iLastPowerupGenerated += 1;
+        bPowerupPlaced = false;
+        bGenerateElements = false;
+        FillPatch(0f, false);
+    }
+
+    /// <summary>Flags the newest patch for filling on the next frame.</summary>
+    public void generateElements() => bGenerateElements = true;
+
+    private void FillPatch(float start, bool bStartPatch)
+    {
+        var p = start;
+        var stalled = 0;
+        do
+        {
+            var before = p;
+            p += generateElements(getRandomElement(), p, bStartPatch);
+            stalled = p == before ? stalled + 1 : 0;
+            if (stalled >= MaxStalledDraws)
+            {
+                Log.Error("Element placement: the fill stays at " + p + " (draws that place nothing), so this patch is left as it is.");
+                return;
+            }
+        }
+        while (p < 0.99f);
+    }
+
+    public void setPrefabHandlers()
+    {
+        var factor = iFrequencyFactor;
+        if (factor <= 0)
+        {
+            Log.Warning("Element placement: a frequency factor of " + factor + " counts as 1.");
+            factor = 1;
+        }
+
+        elements = new Element[iTotalCount];
+        for (var i = 0; i < iObstacleCount; i++)
+        {
+            var first = MakeInstance(obstaclePrefabs[i]);
+            var script = first.GetComponent<ObstacleScript>()!;
+            var f = script.frequency / factor;
+            elements[i] = MakePool(obstaclePrefabs[i], first, f, script.obstacleAreaType, (4 * f) + 1);
+        }
+
+        for (var j = 0; j < iPowerupCount; j++)
+        {
+            var first = MakeInstance(powerupPrefabs[j]);
+            var f = first.GetComponent<PowerupScript>()!.frequency / factor;
+            elements[iObstacleCount + j] = MakePool(powerupPrefabs[j], first, f, ElementType.Powerup, f + 1);
+        }
+
+        var heart = MakeInstance(currencyPrefab!);
+        var heartScript = heart.GetComponent<PowerupScript>()!;
+        var hf = heartScript.frequency / factor;
+        elements[iTotalCount - 1] = MakePool(currencyPrefab!, heart, hf, ElementType.Currency, (11 * hf) + 1);
+
+        if (heartScript.Collect_Effect is not null && iCollectEffectsReady > 0)
+        {
+            Engine.Prewarm(heartScript.Collect_Effect, iCollectEffectsReady);
+        }
+    }
+
+    private Element MakePool(Template template, SceneObject first, int weight, ElementType type, int size)
+    {
+        var pool = new Transform[size];
+        pool[0] = first.Transform;
+        for (var k = 1; k < size; k++)
+        {
+            pool[k] = MakeInstance(template).Transform;
+        }
+
+        return new Element { tPrefabHandle = pool, iFrequency = weight, elementType = type, iPrefabHandleIndex = 0 };
+    }
+
+    // Parked behind the start until placed.
+    private SceneObject MakeInstance(Template template)
+    {
+        var o = Copy(template, ParkedAt, Quaternion.Identity);
+        o.Transform.SetParent(tPrefabHandlesParent, keepWorldPose: true);
+        return o;
+    }
+
+    public int getRandomElement()
+    {
+        var powerupActive = hPowerupsMainController!.isPowerupActive();
+        var best = 0;
+        var bestScore = 0f;
+        if (iLastPowerupGenerated > iForcePowerupGeneration && !powerupActive && !bPowerupPlaced)
+        {
+            for (var i = iObstacleCount; i < iObstacleCount + iPowerupCount; i++)
+            {
+                Score(i, ref best, ref bestScore);
+            }
+
+            iLastPowerupGenerated = 0;
+        }
+        else
+        {
+            for (var i = 0; i < iTotalCount; i++)
+            {
+                if (elements[i].elementType == ElementType.Powerup && (powerupActive || bPowerupPlaced))
+                {
+                    continue;
+                }
+
+                Score(i, ref best, ref bestScore);
+            }
+        }
+
+        if (elements[best].elementType == ElementType.Powerup)
+        {
+            bPowerupPlaced = true;
+        }
+
+        return best;
+    }
+
+    private void Score(int i, ref int best, ref float bestScore)
+    {
+        var score = Random.Value * elements[i].iFrequency;
+        if (score > bestScore)
+        {
+            best = i;
+            bestScore = score;
+        }
+    }
+
+    /// <summary>Places one group of element <paramref name="elementNumber"/> at a path fraction and returns how far to advance.</summary>
+    public float generateElements(int elementNumber, float fLocation, bool bStartPatch)
+    {
+        switch (elements[elementNumber].elementType)
+        {
+            case ElementType.SingleLaneObstacle:
+                return PlaceCluster(elementNumber, fLocation, bStartPatch);
+            case ElementType.MultiLaneObstacle:
+                {
+                    var p = getPosition(fLocation, bStartPatch);
+                    var g = getHitInfo(p);
+                    instantiateElement(elementNumber, new Vector3(p.X, g.Point.Y, p.Z), -hCheckPointsMain!.WaypointAngle);
+                    return 0.05f;
+                }
+
+            case ElementType.Currency:
+                return PlaceHeartRow(elementNumber, fLocation, bStartPatch);
+            default:
+                return fLocation;
+        }
+    }
+
+    // 1 to 8 copies over the three lanes and three steps; copies may share a spot.
+    private float PlaceCluster(int n, float p, bool bStartPatch)
+    {
+        var k = 0;
+        var r = Random.Range(1, 9);
+        while (k < r)
+        {
+            var lane = Random.Range(0, 3);
+            var s = Random.Range(0, 3);
+            var q = s == 0 ? p + fDefaultIncrement : s == 1 ? p + (2f * fDefaultIncrement) : p;
+            var point = getPosition(q, bStartPatch);
+            var g = getHitInfo(point);
+            if (p < 1f)
+            {
+                instantiateElement(n, new Vector3(point.X, g.Point.Y, point.Z + LaneOffsets[lane]), -hCheckPointsMain!.WaypointAngle);
+            }
+
+            k += 1;
+            r = Random.Range(1, 9);
+        }
+
+        return 3f * fDefaultIncrement;
+    }
+
+    // A row of hearts on one lane; beside each heart, something drawn for one of the other lanes.
+    private float PlaceHeartRow(int n, float p, bool bStartPatch)
+    {
+        var lane = Random.Range(0, 3);
+        var row = LaneOffsets[lane];
+        var c = Random.Range(3, 7);
+        var q = p;
+        for (var j = 1; j <= c; j++)
+        {
+            var point = getPosition(q, bStartPatch);
+            var z = point.Z + row;
+            var g = getHitInfo(new Vector3(point.X, point.Y, z));
+            instantiateElement(n, new Vector3(point.X, g.Point.Y, z), -hCheckPointsMain!.WaypointAngle);
+
+            var m = getRandomElement();
+            if (elements[m].elementType != ElementType.MultiLaneObstacle)
+            {
+                var beside = getPosition(q, bStartPatch);
+                var z2 = beside.Z + CompanionOffsets[lane, Random.Range(0, 2)];
+                var g2 = getHitInfo(new Vector3(beside.X, beside.Y, z2));
+                instantiateElement(m, new Vector3(beside.X, g2.Point.Y, z2), -hCheckPointsMain.WaypointAngle);
+            }
+
+            q += 0.01f;
+            if (q >= 1f)
+            {
+                break;
+            }
+        }
+
+        return c * 0.01f;
+    }
+
+    /// <summary>The world point at a path fraction of the current patch (start patch) or of the next one.</summary>
+    public Vector3 getPosition(float fLocation, bool bStartPatch) =>
+        bStartPatch
+            ? hCheckPointsMain!.getCurrentWSPointBasedOnPercent(fLocation)
+            : hCheckPointsMain!.getNextWSPointBasedOnPercent(fLocation);
+
+    /// <summary>The ground under a point; with no ground the hit stays at height 0.</summary>
+    public RaycastHit getHitInfo(Vector3 v3Position)
+    {
+        Engine.Physics.Linecast(v3Position + new Vector3(0f, 100f, 0f), v3Position + new Vector3(0f, -100f, 0f), out var hit, GroundLayerMask);
+        return hit;
+    }
+
+    public void instantiateElement(int elementNumber, Vector3 v3Position, float CurrentAngle)
+    {
+        if (elementNumber < 0)
+        {
+            return;
+        }
+
+        var element = elements[elementNumber];
+        var runnerX = Transform.Position.X;
+        var index = element.iPrefabHandleIndex;
+        var instance = element.tPrefabHandle[index];
+        if (element.elementType == ElementType.Currency)
+        {
+            // The hearts wait on their oldest instance while it is still ahead.
+            if (instance.Position.X >= runnerX)
+            {
+                return;
+            }
+
+            element.iPrefabHandleIndex = (index + 1) % element.tPrefabHandle.Length;
+        }
+        else
+        {
+            element.iPrefabHandleIndex = (index + 1) % element.tPrefabHandle.Length;
+            if (instance.Position.X >= runnerX)
+            {
+                return;
+            }
+        }
+
+        instance.SceneObject.SetActive(true);
+        instance.Position = v3Position;
+        instance.LocalRotation = Transform.FromEuler(0f, CurrentAngle, 0f);
+        if (element.elementType is ElementType.Powerup or ElementType.Currency)
+        {
+            instance.SceneObject.GetComponent<PowerupScript>()?.initPowerupScript();
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The runner's side of the pickups: counts the run's hearts, applies a collected powerup and
+/// times the active ones (the magnet widens the hearts' catch distance for its 10 s).
+/// </summary>
+public class PowerupsMainController : Component
+{
+    public enum PowerUps
+    {
+        Magnetism = 0,
+        Heart_Currency = 1,
+        Health = 2,
+    }
+
+    public Transform? tPlayer;
+    public SceneObject? magnetSlider;
+    public int iCurrencyUnits;
+
+    // Squared distances, so the per-frame checks need no square root.
+    public float fMangetismRadius;
+    public float fMagnetismDefaultRadius = 200f;
+    public int iPowerupCount;
+    public bool[] bPowerupStatus = Array.Empty<bool>();
+    public float[] fPowerupStartTime = Array.Empty<float>();
+    public float[] fPowerupTotalDuration = Array.Empty<float>();
+    public InGameScript? hInGameScript;
+    public SoundManager? hSoundManager;
+    public ControllerScript? hControllerScript;
+
+    private Slider? _magnetBar;
+
+    protected override void OnFirstFrame()
+    {
+        tPlayer = Transform;
+        iPowerupCount = 3;
+        bPowerupStatus = new bool[iPowerupCount];
+        fPowerupStartTime = new float[iPowerupCount];
+        fPowerupTotalDuration = new float[iPowerupCount];
+        hInGameScript = GetComponent<InGameScript>();
+        hControllerScript = GetComponent<ControllerScript>();
+        hSoundManager = Engine.Find("SoundManager")?.GetComponent<SoundManager>();
+        _magnetBar = magnetSlider?.GetComponent<Slider>();
+
+        fMagnetismDefaultRadius = 200f;
+        fMangetismRadius = fMagnetismDefaultRadius;
+        iCurrencyUnits = 0;
+        for (var i = 0; i < iPowerupCount; i++)
+        {
+            bPowerupStatus[i] = false;
+            fPowerupTotalDuration[i] = 10f;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        for (var i = 0; i < iPowerupCount; i++)
+        {
+            if (!bPowerupStatus[i])
+            {
+                continue;
+            }
+
+            var elapsed = Time.Time - fPowerupStartTime[i];
+            PowerupHUDVisual(elapsed, fPowerupTotalDuration[i]);
+            if (elapsed >= fPowerupTotalDuration[i])
+            {
+                deactivatePowerup(i);
+            }
+        }
+    }
+
+    public void collectedPowerup(int index)
+    {
+        switch ((PowerUps)index)
+        {
+            case PowerUps.Magnetism:
+                hSoundManager?.playSound(SoundManager.PowerupSounds.PowerupCollection);
+                fPowerupStartTime[index] = Time.Time;
+                activatePowerUp(index);
+                break;
+            case PowerUps.Heart_Currency:
+                iCurrencyUnits += 1;
+                hSoundManager?.playSound(SoundManager.PowerupSounds.CurrencyCollection);
+                break;
+            case PowerUps.Health:
+                hInGameScript?.GetHealth(50);
+                hSoundManager?.playSound(SoundManager.PowerupSounds.PowerupCollection);
+                fPowerupStartTime[index] = Time.Time;
+                activatePowerUp(index);
+                break;
+        }
+    }
+
+    public void activatePowerUp(int index)
+    {
+        bPowerupStatus[index] = true;
+        if ((PowerUps)index == PowerUps.Magnetism)
+        {
+            fMangetismRadius = fMagnetismDefaultRadius + 2300f;
+            SetMagnetBar(1f);
+            magnetSlider?.SetActive(true);
+        }
+    }
+
+    public void deactivatePowerup(int index)
+    {
+        bPowerupStatus[index] = false;
+        if ((PowerUps)index == PowerUps.Magnetism)
+        {
+            fMangetismRadius = fMagnetismDefaultRadius;
+            SetMagnetBar(1f);
+            magnetSlider?.SetActive(false);
+        }
+    }
+
+    public void deactivateAllPowerups()
+    {
+        for (var i = 0; i < iPowerupCount; i++)
+        {
+            deactivatePowerup(i);
+        }
+    }
+
+    /// <summary>
+    /// Runs the bar down for whichever active kind calls it last in the step: while health is
+    /// also active, the bar follows the health timer.
+    /// </summary>
+    public void PowerupHUDVisual(float fCurrentTime, float fTotalTime)
+    {
+        if (magnetSlider is not null && magnetSlider.IsActive)
+        {
+            SetMagnetBar(1f - (fCurrentTime / fTotalTime));
+        }
+    }
+
+    public bool isPowerupActive(PowerUps ePUType) => bPowerupStatus[(int)ePUType];
+
+    public bool isPowerupActive()
+    {
+        for (var i = 0; i < iPowerupCount; i++)
+        {
+            if (bPowerupStatus[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public float getMagnetismRadius() => fMangetismRadius;
+
+    public int getCurrencyUnits() => iCurrencyUnits;
+
+    private void SetMagnetBar(float value)
+    {
+        if (_magnetBar is not null)
+        {
+            _magnetBar.Value = value;
+        }
+    }
+}
