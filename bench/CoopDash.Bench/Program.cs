@@ -26,9 +26,15 @@ internal static class Program
             known = true;
         }
 
+        if (which is "survey")
+        {
+            AutopilotSurvey.Run(output);
+            known = true;
+        }
+
         if (!known)
         {
-            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run]");
+            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run|survey]");
             return 2;
         }
 

@@ -69,6 +69,14 @@ public class Autopilot : Component
             _groundY = feet.Y;
         }
 
+        // Look along the lane the runner is heading for, not where a lane change has it now.
+        var path = _runner.hCheckPointsMain;
+        if (path is not null)
+        {
+            var mid = path.Current_MidPoint;
+            feet = new Vector3(mid.X, feet.Y, mid.Y) + (right * (LaneWidth * _runner.iLanePosition));
+        }
+
         var step = MathF.Max(_runner.getCurrentForwardSpeed(), 0.5f);
         var jumpLength = step * jumpSteps;
 
