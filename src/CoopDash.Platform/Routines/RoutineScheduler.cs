@@ -11,8 +11,9 @@ namespace CoopDash.Platform;
 public sealed class RoutineScheduler
 {
     private readonly Engine _engine;
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
+    // Room for a busy scene's routines up front, so that the lists do not grow mid-run.
+    private readonly List<Entry> _entries = new(256);
+    private readonly Stack<Entry> _free = new(256);
     private int _nextId = 1;
 
     internal RoutineScheduler(Engine engine)
