@@ -30,13 +30,14 @@ public sealed partial class Engine
     private static readonly ConcurrentDictionary<Type, Overrides> OverridesByType = new();
 
     private readonly IClock _clock;
-    private readonly List<Component> _frameCalls = new();
-    private readonly List<Component> _physicsCalls = new();
-    private readonly List<Component> _created = new();
-    private List<Component> _firstFrameQueue = new();
-    private List<Component> _firstFrameWork = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Sized for a busy run up front: lists that grow mid-run allocate in the middle of play.
+    private readonly List<Component> _frameCalls = new(4096);
+    private readonly List<Component> _physicsCalls = new(1024);
+    private readonly List<Component> _created = new(16384);
+    private List<Component> _firstFrameQueue = new(1024);
+    private List<Component> _firstFrameWork = new(1024);
+    private readonly List<SceneObject> _destroyQueue = new(256);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private readonly List<SceneObject> _keptRoots = new();
     private readonly List<Transform> _interpolated = new();
     private readonly Dictionary<Template, Stack<SceneObject>> _pools = new();

@@ -45,15 +45,16 @@ public sealed class PhysicsWorld
     private readonly uint[] _layerMatrix = new uint[LayerCount];
     private readonly SweepAndPrune _sweep = new();
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<CandidatePair> _pairs = new();
-    private readonly List<SolverContact> _contacts = new();
-    private readonly List<PendingContactEvent> _events = new();
+    // Sized for a busy run up front, so the step does not grow them mid-run.
+    private readonly List<CandidatePair> _pairs = new(1024);
+    private readonly List<SolverContact> _contacts = new(256);
+    private readonly List<PendingContactEvent> _events = new(256);
     private readonly List<Collider> _found = new();
     private readonly Contact _contact = new();
 
     // Pairs touching at the end of the last step, and those found in this one.
-    private HashSet<long> _touching = new();
-    private HashSet<long> _touchingNext = new();
+    private HashSet<long> _touching = new(1024);
+    private HashSet<long> _touchingNext = new(1024);
     private int _nextId;
     private int _maxDepth;
     private bool _matrixChanged;

@@ -12,8 +12,8 @@ internal sealed class SweepAndPrune
 
     private static readonly Comparison<SapEntry> ByMinX = static (a, b) => a.MinX.CompareTo(b.MinX);
 
-    private readonly List<SapEntry> _added = new();
-    private SapEntry[] _entries = new SapEntry[256];
+    private readonly List<SapEntry> _added = new(512);
+    private SapEntry[] _entries = new SapEntry[2048];
     private int _count;
     private bool _bulk;
 

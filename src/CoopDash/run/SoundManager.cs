@@ -96,6 +96,26 @@ public class SoundManager : Component
         player = Engine.Find("Player");
         hControllerScript = player?.GetComponent<ControllerScript>();
         hInGameScript = player?.GetComponent<InGameScript>();
+        if (bSoundEnabled)
+        {
+            StartRoutine(PreloadClips());
+        }
+    }
+
+    /// <summary>
+    /// Renders the run's sounds one a frame during the opening, so that the first heart or jump
+    /// of the run plays a ready clip instead of synthesising (and allocating) it mid-run.
+    /// </summary>
+    private IEnumerator PreloadClips()
+    {
+        foreach (var sources in new[] { asCharacterSounds, asPowerupSounds, asItemExplosionSounds })
+        {
+            foreach (var source in sources)
+            {
+                source.Clip?.Load();
+                yield return null;
+            }
+        }
     }
 
     protected override void OnEnabled() => _footstepsCheck = StartRoutine(toggleFootStepsSound());
