@@ -24,8 +24,36 @@ internal static class RunSceneBench
         host.Steps(frames);
         watch.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Seam frames (a new patch is copied from its pool and filled with elements), against the others.
         var path = host.Find("Player")!.GetComponent<CheckPointsMain>()!;
-        output.WriteLine($"run scene: built and first frame in {load.Elapsed.TotalMilliseconds:F0} ms; {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame over {frames} frames (3 min of play, {path.PatchNumber} patches so far), {allocated / (double)frames:F1} bytes allocated per frame");
+        var fillTicks = 0L;
+        var fills = 0;
+        var otherTicks = 0L;
+        var frame = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            var patch = path.PatchNumber;
+            frame.Restart();
+            host.Step();
+            frame.Stop();
+            var filling = path.PatchNumber != patch;
+            if (filling)
+            {
+                fillTicks += frame.ElapsedTicks;
+                fills++;
+            }
+            else
+            {
+                otherTicks += frame.ElapsedTicks;
+            }
+        }
+
+        var tickUs = 1_000_000.0 / Stopwatch.Frequency;
+        var fillUs = fills > 0 ? fillTicks * tickUs / fills : 0;
+        var otherUs = otherTicks * tickUs / Math.Max(1, frames - fills);
+        output.WriteLine($"run scene: a seam frame (new patch and its fill) takes {fillUs:F0} µs ({fills} seams), the others {otherUs:F1} µs, so a seam costs about {fillUs - otherUs:F0} µs");
+        output.WriteLine($"run scene: built and first frame in {load.Elapsed.TotalMilliseconds:F0} ms; {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame over the first {frames} frames (3 min of play; {path.PatchNumber} patches after 6 min), {allocated / (double)frames:F1} bytes allocated per frame");
         GameStatics.Reset();
     }
 }
