@@ -510,6 +510,8 @@ public sealed class AnimationController : Component
         return index;
     }
 
+    private bool ShouldReport(int hash) => SceneObject is null || _reportedParameters is null || !_reportedParameters.Contains(hash);
+
     // Once per parameter and controller: a frame call with a wrong name must not flood the log.
     private void Report(int hash, string message)
     {

@@ -19,6 +19,13 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(Engine engine)
     {
         _engine = engine;
+
+        // Entries made up front: the first time many routines run at once (effects timing out
+        // together) should not allocate in the middle of play.
+        for (var i = 0; i < 64; i++)
+        {
+            _free.Push(new Entry());
+        }
     }
 
     /// <summary>Routines and repeating calls that have not ended yet.</summary>
