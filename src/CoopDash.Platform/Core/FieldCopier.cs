@@ -23,6 +23,9 @@ internal static class FieldCopier
         Copiers.GetOrAdd(from.GetType(), BuildCopier)(from, to);
     }
 
+    /// <summary>Compiles the copier of a class now, so that the first reset of a pooled copy does not.</summary>
+    public static void Prepare(Type type) => Copiers.GetOrAdd(type, BuildCopier);
+
     /// <summary>A shallow copy of the component, taken right after its template was built.</summary>
     public static Component Snapshot(Component component)
     {

@@ -33,6 +33,7 @@ internal sealed class TemplateInstance
         {
             components[i] = o.Components[i];
             snapshots[i] = FieldCopier.Snapshot(components[i]);
+            FieldCopier.Prepare(components[i].GetType());
             enabled[i] = components[i].IsEnabled;
         }
 
