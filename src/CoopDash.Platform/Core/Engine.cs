@@ -681,6 +681,13 @@ public sealed partial class Engine
         while (_firstFrameQueue.Count > 0)
         {
             (_firstFrameQueue, _firstFrameWork) = (_firstFrameWork, _firstFrameQueue);
+
+            // The two lists take turns: the one taking new entries is kept as large as the
+            // largest batch seen, so a big template copied mid-run does not grow it then.
+            if (_firstFrameQueue.Capacity < _firstFrameWork.Capacity)
+            {
+                _firstFrameQueue.Capacity = _firstFrameWork.Capacity;
+            }
             foreach (var c in _firstFrameWork)
             {
                 c.FirstFrameQueued = false;
