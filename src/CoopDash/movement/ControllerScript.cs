@@ -68,6 +68,9 @@ public class ControllerScript : Component
     public float fCurrentWalkAccleration = 0.5f;
     public float fJumpPush = 185f;
     public float fCurrentDistanceOnPath;
+
+    /// <summary>Height of the last ground the runner stood on or passed over.</summary>
+    public float fLastGroundY;
     public bool swipeControlsEnabled = true;
     public SceneObject[] Hats = Array.Empty<SceneObject>();
     public SceneObject[] Shoes = Array.Empty<SceneObject>();
@@ -254,7 +257,10 @@ public class ControllerScript : Component
         CurrentDirection = hCheckPointsMain.CurrentDir;
         Desired_Horinzontal_Pos = calculateHorizontalPosition(s);
 
-        var from = Desired_Horinzontal_Pos + new Vector3(0f, 20f, 0f);
+        // Looked for from no lower than the last ground: a runner that dropped through a hole
+        // too small to count as a pit finds the road again beyond it instead of running on
+        // under the world for good.
+        var from = new Vector3(Desired_Horinzontal_Pos.X, MathF.Max(Desired_Horinzontal_Pos.Y, fLastGroundY) + 20f, Desired_Horinzontal_Pos.Z);
         var to = Desired_Horinzontal_Pos + new Vector3(0f, -100f, 0f);
         bGroundhit = Engine.Physics.Linecast(from, to, out hitInfo, GroundLayerMask);
 
@@ -262,6 +268,7 @@ public class ControllerScript : Component
         if (bGroundhit && !inPit)
         {
             fContactPointY = hitInfo.Point.Y;
+            fLastGroundY = fContactPointY;
         }
         else
         {
