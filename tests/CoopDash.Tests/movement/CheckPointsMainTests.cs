@@ -3,7 +3,6 @@ using CoopDash.Platform;
 
 namespace CoopDash.Tests.movement;
 
-[Collection(RunSceneCollection.Name)]
 public class CheckPointsMainTests
 {
     // A bent line: the spline runs from (10,0,0) to (40,0,0) through a bump in z.

@@ -3,7 +3,6 @@ using CoopDash.Platform;
 
 namespace CoopDash.Tests.movement;
 
-[Collection(RunSceneCollection.Name)]
 public class ControllerScriptTests
 {
     private static (RunnerFixture Run, StepProbe Probe) RunWithProbe(

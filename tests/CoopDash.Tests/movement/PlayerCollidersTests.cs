@@ -3,7 +3,6 @@ using CoopDash.Platform;
 
 namespace CoopDash.Tests.movement;
 
-[Collection(RunSceneCollection.Name)]
 public class PlayerCollidersTests
 {
     // Puts a small box where the chosen collider will be after the next physics step.

@@ -2,7 +2,6 @@ using CoopDash.Platform;
 
 namespace CoopDash.Tests.movement;
 
-[Collection(RunSceneCollection.Name)]
 public class WearableItemsTests
 {
     private static readonly Material Red = new("red", Color.Red);

@@ -1,10 +1,8 @@
 using CoopDash.Platform;
 
-using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.run;
 
-[Collection(RunSceneCollection.Name)]
 public class InGameScriptTests
 {
     private sealed class CountingDevice : IDevice

@@ -3,7 +3,6 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.run;
 
-[Collection(RunSceneCollection.Name)]
 public class SoundManagerTests
 {
     /// <summary>

@@ -1,11 +1,9 @@
 using System.Numerics;
 using CoopDash.Platform;
-using CoopDash.Tests.movement;
 using Kind = CoopDash.ElementsGenerator.ElementType;
 
 namespace CoopDash.Tests.track;
 
-[Collection(RunSceneCollection.Name)]
 public class ElementsGeneratorTests
 {
     private static readonly Template Bale = ElementsFixture.Obstacle("Bale", Kind.SingleLaneObstacle, 5);

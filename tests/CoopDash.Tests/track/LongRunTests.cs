@@ -4,7 +4,6 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.track;
 
-[Collection(RunSceneCollection.Name)]
 public class LongRunTests
 {
     /// <summary>Largest move of the runner between two of its physics steps.</summary>

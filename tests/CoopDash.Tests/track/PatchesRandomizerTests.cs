@@ -3,7 +3,6 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.track;
 
-[Collection(RunSceneCollection.Name)]
 public class PatchesRandomizerTests
 {
     private static int CountRoots(Engine engine, string name)

@@ -3,7 +3,6 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.track;
 
-[Collection(RunSceneCollection.Name)]
 public class PitsMainControllerTests
 {
     private static RunnerFixture PitRun(double frameLength) => new(

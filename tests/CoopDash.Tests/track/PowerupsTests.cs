@@ -1,11 +1,9 @@
 using System.Numerics;
 using CoopDash.Platform;
-using CoopDash.Tests.movement;
 using PU = CoopDash.PowerupsMainController.PowerUps;
 
 namespace CoopDash.Tests.track;
 
-[Collection(RunSceneCollection.Name)]
 public class PowerupsTests
 {
     // Element order of the real templates: the obstacles, then magnet and health, then the heart.

@@ -1,5 +1,4 @@
 using CoopDash.Platform;
-using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.track;
 
@@ -7,7 +6,6 @@ namespace CoopDash.Tests.track;
 /// The real run scene with the runner controller switched off: the test walks the "Player"
 /// along each patch and crosses the seams itself, so obstacles and pits do not end the run.
 /// </summary>
-[Collection(RunSceneCollection.Name)]
 public class RunScenePoolsTests
 {
     private static (HeadlessHost Host, ElementsGenerator Elements) Load()
