@@ -1,0 +1,28 @@
+namespace CoopDash;
+
+/// <summary>
+/// The names of the game's icons, as images refer to them. The shapes behind each name are
+/// registered at start-up; an image with a name nobody registered draws as a plain rectangle.
+/// </summary>
+public static class SpriteNames
+{
+    public const string Bomb = "icon/bomb";
+    public const string Chicks = "icon/chicks";
+    public const string CornGun = "icon/corngun";
+    public const string Egg = "icon/egg";
+    public const string Shield = "icon/shield";
+    public const string Shoes = "icon/shoes";
+    public const string Heart = "icon/heart";
+    public const string Corn = "icon/corn";
+    public const string Pause = "icon/pause";
+    public const string Play = "icon/play";
+    public const string Restart = "icon/restart";
+    public const string Home = "icon/home";
+    public const string Video = "icon/video";
+    public const string Crown = "icon/crown";
+    public const string Magnet = "icon/magnet";
+    public const string Round = "shape/round";
+    public const string RoundedBox = "shape/roundedbox";
+    public const string HenHead = "head/hen";
+    public const string RoosterHead = "head/rooster";
+}
