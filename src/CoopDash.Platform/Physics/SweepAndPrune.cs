@@ -141,15 +141,11 @@ internal sealed class SweepAndPrune
         end = FirstAbove(maxX, inclusive: false);
     }
 
-    /// <summary>Lets go of colliders that left, so an unloaded scene is not kept alive by the sweep.</summary>
-    public void Compact()
-    {
-        Merge();
-        if (_count == 0 && _entries.Length > 256)
-        {
-            _entries = new SapEntry[256];
-        }
-    }
+    /// <summary>
+    /// Lets go of colliders that left, so an unloaded scene is not kept alive by the sweep. The
+    /// array keeps its size: the next scene is as busy, and growing it mid-run would allocate.
+    /// </summary>
+    public void Compact() => Merge();
 
     /// <summary>The first entry whose lower x is at least (inclusive) or above <paramref name="x"/>.</summary>
     private int FirstAbove(float x, bool inclusive)

@@ -87,4 +87,53 @@ public class PhysicsAllocationTests
         Assert.Contains(balls, b => b.Velocity.Length() > 0.5f);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>Puts a row of colliders away and brings it back every few steps, as pooled copies come and go.</summary>
+    private sealed class Swapper : Component
+    {
+        public SceneObject[] Row = Array.Empty<SceneObject>();
+        private int _steps;
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (++_steps % 25 == 0)
+            {
+                var show = (_steps / 25) % 2 == 1;
+                foreach (var o in Row)
+                {
+                    o.SetActive(show);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Colliders_joining_in_play_after_a_scene_switch_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.Register("row", e =>
+        {
+            var row = new SceneObject[600];
+            for (var i = 0; i < row.Length; i++)
+            {
+                row[i] = Box(e, "Crate" + i, new Vector3(i * 5, 1, 0), new Vector3(2, 2, 2)).SceneObject;
+                row[i].SetActive(false);
+            }
+
+            e.CreateObject("Swapper").AddComponent(new Swapper { Row = row });
+        });
+
+        // The row starts put away. The first visit sizes the broad phase for the busiest step.
+        host.Load("row");
+        host.Steps(120, 0.02);
+
+        // The scene comes again; its first swap must find room where the last one left it.
+        host.Load("row");
+        host.Steps(5, 0.02);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(120, 0.02);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
