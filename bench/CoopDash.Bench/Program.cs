@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CoopDash.Bench;
 
 /// <summary>Headless benchmarks. Figures are reported, never asserted.</summary>
@@ -26,6 +28,18 @@ internal static class Program
             known = true;
         }
 
+        if (which is "death")
+        {
+            if (args.Length < 2 || !DateTime.TryParse(args[1], CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var start))
+            {
+                Console.Error.WriteLine("usage: CoopDash.Bench death 2026-12-22T03:14:31");
+                return 2;
+            }
+
+            AutopilotDeath.Run(output, start);
+            known = true;
+        }
+
         if (which is "survey")
         {
             AutopilotSurvey.Run(output);
@@ -34,7 +48,7 @@ internal static class Program
 
         if (!known)
         {
-            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run|survey]");
+            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run|survey|death START]");
             return 2;
         }
 

@@ -44,7 +44,7 @@ public class Autopilot : Component
     {
         var manager = GameManager.Instance;
         if (_runner is null || _swipes is null || manager is null || manager.CurrentGameState != GameManager.GameState.Playing
-            || !_runner.IsActiveAndEnabled || _runner.bInDuck || _swipes.sSwipeDirection != SwipeControls.SwipeDirection.Null)
+            || !_runner.IsActiveAndEnabled || _swipes.sSwipeDirection != SwipeControls.SwipeDirection.Null)
         {
             return;
         }
@@ -118,6 +118,17 @@ public class Autopilot : Component
         var distance = ObstacleAhead(feet, forward, 0f, lookAhead, out var bottom, out var top);
         if (distance < 0f)
         {
+            return;
+        }
+
+        // Ducking, only a jump gets the runner over what comes next: it cuts the duck short.
+        if (_runner.bInDuck)
+        {
+            if (top - feet.Y <= jumpableHeight && distance < jumpLength * 0.35f)
+            {
+                Command(SwipeControls.SwipeDirection.Jump);
+            }
+
             return;
         }
 
