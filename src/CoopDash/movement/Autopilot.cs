@@ -30,7 +30,9 @@ public class Autopilot : Component
     public int laneChanges;
 
     private readonly Collider[] _hits = new Collider[32];
+    private readonly List<PowerupScript> _pickups = new(256);
     private ControllerScript? _runner;
+    private InGameScript? _energy;
     private float _groundY;
     private SwipeControls? _swipes;
 
@@ -38,6 +40,10 @@ public class Autopilot : Component
     {
         _runner = GetComponent<ControllerScript>();
         _swipes = GetComponent<SwipeControls>();
+        _energy = GetComponent<InGameScript>();
+
+        // Every pickup the placement will ever show is made on its first frame, pooled.
+        Engine.FindComponents(_pickups, includeInactive: true);
     }
 
     protected override void OnFrame()
@@ -118,6 +124,7 @@ public class Autopilot : Component
         var distance = ObstacleAhead(feet, forward, 0f, lookAhead, out var bottom, out var top);
         if (distance < 0f)
         {
+            SeekPickup(feet, forward, right, lookAhead * 1.5f);
             return;
         }
 
@@ -183,6 +190,67 @@ public class Autopilot : Component
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// With the way clear, heads for the best pickup ahead in another lane, as a player goes
+    /// for hearts: a magnet first, health when hurt, then the nearest heart.
+    /// </summary>
+    private void SeekPickup(Vector3 feet, Vector3 forward, Vector3 right, float range)
+    {
+        var bestScore = 0f;
+        var bestSide = 0;
+        var bestAlong = 0f;
+        var hurt = _energy is not null && _energy.getCurrentEnergy() < 100f;
+        for (var i = 0; i < _pickups.Count; i++)
+        {
+            var pickup = _pickups[i];
+            if (pickup.PUState != 0 || !pickup.SceneObject.IsActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var offset = pickup.Transform.Position - feet;
+            var along = Vector3.Dot(offset, forward);
+            if (along < 20f || along > range)
+            {
+                continue;
+            }
+
+            var side = (int)MathF.Round(Vector3.Dot(offset, right) / LaneWidth);
+            if (side == 0 || Math.Abs(side) > 2)
+            {
+                continue;
+            }
+
+            var worth = pickup.powerupType switch
+            {
+                PowerupsMainController.PowerUps.Magnetism => 3f,
+                PowerupsMainController.PowerUps.Health => hurt ? 2f : 0f,
+                _ => 1f,
+            };
+            var score = worth / (along + (Math.Abs(side) * 40f));
+            if (score > bestScore)
+            {
+                bestScore = score;
+                bestSide = Math.Sign(side);
+                bestAlong = along;
+            }
+        }
+
+        var target = _runner!.iLanePosition + bestSide;
+        if (bestSide == 0 || target < -1 || target > 1)
+        {
+            return;
+        }
+
+        var lane = feet + (right * (LaneWidth * bestSide));
+        if (ObstacleAhead(lane, forward, -10f, range + 40f, out _, out _) < 0f && DistanceToGap(lane, forward, range + 40f) < 0f
+            && DistanceToGap(feet, forward, range) < 0f)
+        {
+            Command(bestSide > 0 ? SwipeControls.SwipeDirection.Right : SwipeControls.SwipeDirection.Left);
+            laneChanges++;
+        }
     }
 
     private void Command(SwipeControls.SwipeDirection direction)
