@@ -29,9 +29,15 @@ internal static class KeyMap
         (KeyboardKey.Delete, Key.Delete),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Kp3, Key.Digit3),
     };
 
-    /// <summary>South face (A) confirms and jumps; east (B) goes back; the d-pad steers like the arrows.</summary>
+    /// <summary>South face (A) confirms and jumps; east (B) goes back; the d-pad steers like the arrows; the shoulders and north face use the item slots.</summary>
     public static readonly (GamepadButton Source, Key Key)[] Gamepad =
     {
         (GamepadButton.LeftFaceUp, Key.Up),
@@ -42,6 +48,9 @@ internal static class KeyMap
         (GamepadButton.RightFaceDown, Key.GamepadConfirm),
         (GamepadButton.RightFaceRight, Key.GamepadBack),
         (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder),
+        (GamepadButton.RightFaceUp, Key.GamepadNorth),
+        (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
     };
 
     /// <summary>The game key a keyboard key stands for, or <see cref="Key.None"/>.</summary>

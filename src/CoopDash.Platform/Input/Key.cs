@@ -33,4 +33,18 @@ public enum Key
 
     /// <summary>The gamepad's start / menu button.</summary>
     GamepadStart,
+
+    /// <summary>The number keys above the letters (and on the keypad).</summary>
+    Digit1,
+    Digit2,
+    Digit3,
+
+    /// <summary>The gamepad's left shoulder button.</summary>
+    GamepadLeftShoulder,
+
+    /// <summary>The gamepad's north face button.</summary>
+    GamepadNorth,
+
+    /// <summary>The gamepad's right shoulder button.</summary>
+    GamepadRightShoulder,
 }

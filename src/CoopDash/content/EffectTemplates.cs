@@ -1,3 +1,4 @@
+using System.Numerics;
 using CoopDash.Platform;
 
 namespace CoopDash;
@@ -21,5 +22,31 @@ public static class EffectTemplates
         var puff = root.AddComponent<ParticleEffect>();
         puff.EffectSettings = ParticleSettings.Puff;
         root.AddComponent<Destroy>().DestroyTime = 1f;
+    });
+
+    private static readonly Color[] BestScoreColours =
+    {
+        Color.FromHex(0xFF5A5A), Color.FromHex(0xFFD23F), Color.FromHex(0x5AD1FF), Color.FromHex(0xB57BFF), Color.FromHex(0x7CFF8A),
+    };
+
+    // Seen from the run camera far behind the runner: big sparks flung wide, so they read around the game-over card.
+    private static readonly ParticleSettings BestScoreBurst = ParticleSettings.FireworkBurst with
+    {
+        Capacity = 90,
+        Burst = 90,
+        SizeMin = 6f,
+        SizeMax = 9f,
+        SpeedMin = 45f,
+        SpeedMax = 70f,
+        Gravity = new Vector3(0f, -14f, 0f),
+    };
+
+    /// <summary>One burst of the fireworks for a new best score, in a random colour.</summary>
+    public static readonly Template BestScoreFirework = new("BestScoreFirework", root =>
+    {
+        var burst = root.AddComponent<ParticleEffect>();
+        burst.EffectSettings = BestScoreBurst;
+        burst.Tint = BestScoreColours[root.Engine.Random.Range(0, BestScoreColours.Length)];
+        root.AddComponent<Destroy>().DestroyTime = 3f;
     });
 }

@@ -10,6 +10,8 @@ public static class UiKit
     public static readonly Color Cream = Color.FromHex(0xFFF6E0);
     public static readonly Color Sun = Color.FromHex(0xFFC83D);
     public static readonly Color Leaf = Color.FromHex(0x5DB548);
+    public static readonly Color Tomato = Color.FromHex(0xE8453C);
+    public static readonly Color Sky = Color.FromHex(0x3D8BFF);
 
     public static SceneObject Canvas(Engine engine, string name = "Canvas", int sortOrder = 0)
     {
@@ -59,5 +61,57 @@ public static class UiKit
         slider.FillRect = fillLayout;
         slider.Value = 0f;
         return slider;
+    }
+
+    /// <summary>A sprite that keeps its own proportions and lets the pointer through to what is beneath.</summary>
+    public static Image Icon(SceneObject parent, string name, string? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var image = Panel(parent, name, anchor, position, size, color);
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A dark rim that keeps a text or icon readable over the bright farm.</summary>
+    public static T Outlined<T>(T graphic, float width = 3f)
+        where T : Graphic
+    {
+        var outline = graphic.SceneObject.AddComponent<Outline>();
+        outline.Color = Ink.WithAlpha(0.85f);
+        outline.Distance = new Vector2(width, -width);
+        return graphic;
+    }
+
+    /// <summary>A tint over the whole canvas that takes the pointer, so nothing beneath it can be pressed.</summary>
+    public static Image Backdrop(SceneObject parent, string name, Color color)
+    {
+        var image = Panel(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, color);
+        image.GetComponent<RectLayout>()!.Stretch();
+        return image;
+    }
+
+    /// <summary>A round button showing one icon.</summary>
+    public static Button IconButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Color background, Color icon)
+    {
+        var face = Panel(parent, name, anchor, position, new Vector2(size, size), background);
+        face.Sprite = SpriteNames.Round;
+        var button = face.SceneObject.AddComponent<Button>();
+        Icon(face.SceneObject, "Icon", sprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f), icon);
+        return button;
+    }
+
+    /// <summary>A rounded button with an icon on its left and a label.</summary>
+    public static Button TextButton(SceneObject parent, string name, string label, string? sprite, Vector2 anchor, Vector2 position, Vector2 size, Color background, Color ink)
+    {
+        var face = Panel(parent, name, anchor, position, size, background);
+        face.Sprite = SpriteNames.RoundedBox;
+        var button = face.SceneObject.AddComponent<Button>();
+        var iconSize = size.Y * 0.56f;
+        var inset = size.Y * 0.3f;
+        Icon(face.SceneObject, "Icon", sprite, new Vector2(0f, 0.5f), new Vector2(inset, 0f), new Vector2(iconSize, iconSize), ink);
+        var text = Label(face.SceneObject, "Label", label, new Vector2(0.5f, 0.5f), new Vector2(iconSize * 0.5f, 0f), new Vector2(size.X - iconSize - (inset * 2f), size.Y), size.Y * 0.36f, ink, bold: true);
+        text.WrapText = false;
+        return button;
     }
 }

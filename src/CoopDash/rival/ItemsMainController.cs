@@ -1,6 +1,14 @@
+using System.Numerics;
+using CoopDash.Platform;
+
 namespace CoopDash;
 
-public partial class ItemsMainController
+/// <summary>
+/// The player's combat items: turns a tap on an item button into the item's effect, times the
+/// shield and the shoes, refills each slot button over its cool-down, counts uses and destroyed
+/// rivals, and turns every third destroyed rival into the boss.
+/// </summary>
+public class ItemsMainController : Component
 {
     /// <summary>The combat items; also the index of every per-item array. Null is an empty slot.</summary>
     public enum Items
@@ -12,5 +20,287 @@ public partial class ItemsMainController
         Shield = 4,
         Shoes = 5,
         Null = 6,
+    }
+
+    private const int ItemValueCount = (int)Items.Null + 1;
+    private const float NormalJumpPush = 185f;
+    private const float ShoesJumpPush = 300f;
+    private const int PutOnShoesAnimState = 8;
+    private const int RunningAnimState = 10;
+    private static readonly Vector3 BossScale = new(1.25f, 1.25f, 1.25f);
+
+    // Before the first frame the arrays already have their size, so a hit asking about the
+    // shield during the scene's first frame finds "not active" rather than an empty array.
+    public int iItemCount = ItemValueCount;
+    public bool[] bItemStatus = new bool[ItemValueCount];
+    public float[] fItemStartTime = new float[ItemValueCount];
+    public float[] fItemTotalDuration = Array.Empty<float>();
+    public float[] fItemWaitDuration = Array.Empty<float>();
+    public int[] iItemFillButton = new int[ItemValueCount];
+    public int[] itemUsedCount = new int[ItemValueCount - 1];
+    public ControllerScript? hControllerScript;
+    public SceneObject? CornGun;
+    public SceneObject? Shield;
+    public SceneObject[] Shoes = Array.Empty<SceneObject>();
+    public SceneObject? TimeSlider;
+    public Template? BombPrefab;
+    public Template? EggPrefab;
+    public Template? ChicksPrefab;
+    public Image[] buttonFiller = Array.Empty<Image>();
+    public int destroyedEnemyCount;
+    public int destroyedBossCount;
+    public float PlayerCurrentForwardSpeed;
+    public SceneObject? BossPanel;
+
+    private SceneObject? _enemy;
+
+    // Lookups behind scene-set references, redone only when the reference changes.
+    private SceneObject? _timeSliderObject;
+    private Slider? _timeSlider;
+    private Image[]? _fillersLookedUp;
+    private Button?[] _fillerButtons = Array.Empty<Button?>();
+
+    protected override void OnFirstFrame()
+    {
+        iItemCount = ItemValueCount;
+        bItemStatus = new bool[iItemCount];
+        fItemStartTime = new float[iItemCount];
+        iItemFillButton = new int[iItemCount];
+        hControllerScript = GetComponent<ControllerScript>();
+        if (hControllerScript is not null)
+        {
+            PlayerCurrentForwardSpeed = hControllerScript.fCurrentForwardSpeed;
+        }
+
+        _enemy = Engine.Find("Enemy");
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (hControllerScript is not null)
+        {
+            PlayerCurrentForwardSpeed = hControllerScript.fCurrentForwardSpeed;
+        }
+
+        var manager = GameManager.Instance;
+        if (manager is null || !manager.isGameOver)
+        {
+            RunItemTimers();
+        }
+
+        // Checked after the run too: a rival caught by the last projectile still crowns the next one.
+        if (destroyedEnemyCount != 0 && destroyedEnemyCount % 3 == 0)
+        {
+            ActivateBoss();
+        }
+    }
+
+    public void activateItem(int itemIndex, int buttonIndex)
+    {
+        bItemStatus[itemIndex] = true;
+        SetStartTime(itemIndex);
+        iItemFillButton[itemIndex] = buttonIndex;
+
+        var isHen = GameProgress.selectedCharacter == GameProgress.Character.Hen;
+        var v = PlayerCurrentForwardSpeed;
+        switch ((Items)itemIndex)
+        {
+            case Items.Bomb:
+                // The hen's rival runs behind her: a slower bomb falls back onto it.
+                Launch(BombPrefab, Transform.Position, Transform.Rotation, new Vector3(v * (isHen ? 40f : 65f), 70f, 0f));
+                break;
+            case Items.Chicks:
+                if (ChicksPrefab is not null)
+                {
+                    var chicks = Copy(ChicksPrefab, Transform.Position + new Vector3(-5f, 0f, 0f));
+                    if (isHen)
+                    {
+                        SetVelocity(chicks, new Vector3(150f, 5f, 0f));
+                    }
+                }
+
+                break;
+            case Items.CornGun:
+                CornGun?.SetActive(true);
+                break;
+            case Items.Egg:
+                if (EggPrefab is not null)
+                {
+                    var egg = Copy(EggPrefab, Transform.Position + new Vector3(-5f, 0f, 0f), Transform.Rotation);
+                    if (isHen)
+                    {
+                        SetVelocity(egg, new Vector3(150f, 5f, 0f));
+                    }
+                }
+
+                break;
+            case Items.Shield:
+                TimeSlider?.SetActive(true);
+                Shield?.SetActive(true);
+                break;
+            case Items.Shoes:
+                SetPlayerAnimState(PutOnShoesAnimState);
+                TimeSlider?.SetActive(true);
+                if (hControllerScript is not null)
+                {
+                    hControllerScript.fJumpPush = ShoesJumpPush;
+                }
+
+                SetShoesActive(true);
+                break;
+        }
+
+        itemUsedCount[itemIndex] += 1;
+    }
+
+    public void deactivateitem(int index)
+    {
+        Log.Info("deactivate");
+        bItemStatus[index] = false;
+        switch ((Items)index)
+        {
+            case Items.Shoes:
+                TimeSlider?.SetActive(false);
+                if (hControllerScript is not null)
+                {
+                    hControllerScript.fJumpPush = NormalJumpPush;
+                }
+
+                SetShoesActive(false);
+                SetPlayerAnimState(RunningAnimState);
+                break;
+            case Items.Shield:
+                TimeSlider?.SetActive(false);
+                Shield?.SetActive(false);
+                break;
+        }
+    }
+
+    public bool isItemActive(Items eItemType) => bItemStatus[(int)eItemType];
+
+    public void SetStartTime(int index) => fItemStartTime[index] = Time.Time;
+
+    /// <summary>The boss was caught: the rival goes back to its normal size.</summary>
+    public void DeactivateBoss()
+    {
+        BossPanel?.SetActive(false);
+        if (_enemy is not null)
+        {
+            _enemy.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    private void RunItemTimers()
+    {
+        var now = Time.Time;
+        for (var i = 0; i < iItemCount - 1; i++)
+        {
+            var elapsed = now - fItemStartTime[i];
+            if (bItemStatus[i])
+            {
+                // Shield and shoes share the slider; the shoes come later, so they win.
+                if (i == (int)Items.Shield || i == (int)Items.Shoes)
+                {
+                    SetTimeSlider(1f - (elapsed / fItemTotalDuration[i]));
+                }
+
+                if (elapsed > fItemTotalDuration[i])
+                {
+                    deactivateitem(i);
+                }
+            }
+
+            if (fItemStartTime[i] != 0f)
+            {
+                var slot = iItemFillButton[i];
+                if (elapsed <= fItemWaitDuration[i])
+                {
+                    var filler = Filler(slot);
+                    if (filler is not null)
+                    {
+                        filler.FillAmount = elapsed / fItemWaitDuration[i];
+                    }
+                }
+                else
+                {
+                    var button = FillerButton(slot);
+                    if (button is not null)
+                    {
+                        button.Interactable = true;
+                    }
+                }
+            }
+        }
+    }
+
+    private void ActivateBoss()
+    {
+        BossPanel?.SetActive(true);
+        if (_enemy is not null)
+        {
+            _enemy.Transform.LocalScale = BossScale;
+        }
+    }
+
+    private void Launch(Template? template, Vector3 position, Quaternion rotation, Vector3 velocity)
+    {
+        if (template is null)
+        {
+            return;
+        }
+
+        SetVelocity(Copy(template, position, rotation), velocity);
+    }
+
+    private static void SetVelocity(SceneObject copy, Vector3 velocity)
+    {
+        var body = copy.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            body.Velocity = velocity;
+        }
+    }
+
+    private void SetShoesActive(bool active)
+    {
+        for (var i = 0; i < Shoes.Length && i < 2; i++)
+        {
+            Shoes[i].SetActive(active);
+        }
+    }
+
+    private void SetPlayerAnimState(int value) =>
+        GetComponentInChildren<AnimationController>()?.SetInteger(ChickenAnimatorController.AnimStateHash, value);
+
+    private void SetTimeSlider(float value)
+    {
+        if (!ReferenceEquals(_timeSliderObject, TimeSlider))
+        {
+            _timeSliderObject = TimeSlider;
+            _timeSlider = TimeSlider?.GetComponent<Slider>();
+        }
+
+        if (_timeSlider is not null)
+        {
+            _timeSlider.Value = value;
+        }
+    }
+
+    private Image? Filler(int slot) => (uint)slot < (uint)buttonFiller.Length ? buttonFiller[slot] : null;
+
+    /// <summary>The slot button that holds the slot's fill image.</summary>
+    private Button? FillerButton(int slot)
+    {
+        if (!ReferenceEquals(_fillersLookedUp, buttonFiller))
+        {
+            _fillersLookedUp = buttonFiller;
+            _fillerButtons = new Button?[buttonFiller.Length];
+            for (var i = 0; i < buttonFiller.Length; i++)
+            {
+                _fillerButtons[i] = buttonFiller[i]?.GetComponentInParent<Button>();
+            }
+        }
+
+        return (uint)slot < (uint)_fillerButtons.Length ? _fillerButtons[slot] : null;
     }
 }

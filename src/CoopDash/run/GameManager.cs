@@ -28,6 +28,7 @@ public class GameManager : Component
     public SceneObject? Enemy;
     public PatchesRandomizer? patchesGenerator;
     public ElementsGenerator? elementsGenerator;
+    public ItemsMainController? itemsMainController;
     public bool flag;
     public PlayerProgress playerProgress = new();
     public SceneObject? Hen;
@@ -36,11 +37,6 @@ public class GameManager : Component
     public SceneObject[] startingObjects = Array.Empty<SceneObject>();
     public int GameCount;
     public Text? CautionText;
-
-    /// <summary>The shield and the jumping shoes of the selected character, found by tag on the first frame.</summary>
-    public SceneObject? Shield;
-    public SceneObject[] Shoes = Array.Empty<SceneObject>();
-    public SceneObject? CornGun;
 
     /// <summary>The live manager; a manager whose scene is gone counts as none.</summary>
     public static GameManager? Instance => IsAlive(_instance) ? _instance : null;
@@ -73,6 +69,7 @@ public class GameManager : Component
 
         patchesGenerator = Player?.GetComponent<PatchesRandomizer>();
         elementsGenerator = Player?.GetComponent<ElementsGenerator>();
+        itemsMainController = Player?.GetComponent<ItemsMainController>();
 
         // The first four runs get fewer obstacles and pickups.
         if (GameCount <= 3 && elementsGenerator is not null)
@@ -106,27 +103,40 @@ public class GameManager : Component
         var isHen = GameProgress.selectedCharacter == GameProgress.Character.Hen;
         Hen?.SetActive(isHen);
         Rooster?.SetActive(!isHen);
+        SceneObject? shield;
+        SceneObject[] shoes;
         if (isHen)
         {
-            Shield = Engine.FindWithTag("PlayerHenShield", includeInactive: true);
-            Shoes = Engine.FindAllWithTag("PlayerHenShoes", includeInactive: true);
+            shield = Engine.FindWithTag("PlayerHenShield", includeInactive: true);
+            shoes = Engine.FindAllWithTag("PlayerHenShoes", includeInactive: true);
         }
         else
         {
-            CornGun = Rooster?.FindDescendant("bazuka");
-            Shield = Engine.FindWithTag("PlayerRoosterShield", includeInactive: true);
-            Shoes = Engine.FindAllWithTag("PlayerRoosterShoes", includeInactive: true);
+            // The hen's corn gun stays as the scene set it.
+            if (itemsMainController is not null)
+            {
+                itemsMainController.CornGun = Rooster?.FindDescendant("bazuka");
+            }
+
+            shield = Engine.FindWithTag("PlayerRoosterShield", includeInactive: true);
+            shoes = Engine.FindAllWithTag("PlayerRoosterShoes", includeInactive: true);
         }
 
-        Shield?.SetActive(false);
-        if (Shoes.Length < 2)
+        if (itemsMainController is not null)
         {
-            Log.Error($"The selected character needs two tagged shoe objects, found {Shoes.Length}.");
+            itemsMainController.Shield = shield;
+            itemsMainController.Shoes = shoes;
         }
 
-        for (var i = 0; i < Shoes.Length && i < 2; i++)
+        shield?.SetActive(false);
+        if (shoes.Length < 2)
         {
-            Shoes[i].SetActive(false);
+            Log.Error($"The selected character needs two tagged shoe objects, found {shoes.Length}.");
+        }
+
+        for (var i = 0; i < shoes.Length && i < 2; i++)
+        {
+            shoes[i].SetActive(false);
         }
     }
 
@@ -174,6 +184,9 @@ public class GameManager : Component
 
         CurrentGameState = GameState.Playing;
     }
+
+    /// <summary>The second chance ran out: the HUD ends the run with its game-over screen.</summary>
+    public void GameOver() => Canvas?.GetComponent<InGameCanvas>()?.GameOver();
 
     /// <summary>Writes the run's result into the record and saves it.</summary>
     public void SavePlayerProgress(int newScore, int newCoins)

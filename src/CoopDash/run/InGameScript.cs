@@ -14,6 +14,8 @@ public class InGameScript : Component
     public float CurrentEnergy;
     public ControllerScript? hControllerScript;
     public SoundManager? hSoundManager;
+    public PowerupsMainController? hPowerupsMainController;
+    public ItemsMainController? hItemsMainController;
     public InGameCanvas? inGameCanvas;
     public SceneObject? healthSlider;
     public float startTime;
@@ -30,6 +32,8 @@ public class InGameScript : Component
         startTime = Time.Time;
         hControllerScript = GetComponent<ControllerScript>();
         hSoundManager = Engine.Find("SoundManager")?.GetComponent<SoundManager>();
+        hPowerupsMainController = GetComponent<PowerupsMainController>();
+        hItemsMainController = GetComponent<ItemsMainController>();
         Enemy ??= Engine.Find("Enemy");
         _healthBar = healthSlider?.GetComponent<Slider>();
         CurrentEnergy = 100f;
@@ -39,6 +43,12 @@ public class InGameScript : Component
 
     public void GetDamage(int Damage, bool isObstacle)
     {
+        // The shield stops the rival's projectiles, never an obstacle.
+        if (!isObstacle && hItemsMainController is not null && hItemsMainController.isItemActive(ItemsMainController.Items.Shield))
+        {
+            return;
+        }
+
         CurrentEnergy = MathF.Max(CurrentEnergy - Damage, 0f);
         ShowEnergy();
         if (PoofParticle is not null)
@@ -93,6 +103,7 @@ public class InGameScript : Component
         SetRunnerAnimState(2);
         yield return Wait.Seconds(1f);
         SetRunnerAnimState(2);
+        inGameCanvas?.saveMePanel?.GetComponent<SaveMePanelScript>()?.StartTimeCount();
     }
 
     private void EndRun()

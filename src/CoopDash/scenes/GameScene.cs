@@ -38,6 +38,11 @@ public static class GameScene
         var energy = player.AddComponent<InGameScript>();
         player.AddComponent<SwipeControls>();
         var runner = player.AddComponent<ControllerScript>();
+
+        // After the runner, so the item timers see this step's forward speed.
+        var items = player.AddComponent<ItemsMainController>();
+        items.fItemTotalDuration = ItemTimings.TotalDurations();
+        items.fItemWaitDuration = ItemTimings.WaitDurations();
         if (Autopilot.Requested)
         {
             player.AddComponent<Autopilot>();
@@ -87,11 +92,16 @@ public static class GameScene
         var farmland = FarmProps.Ground(engine, "Farmland", new Vector3(0f, -1.5f, 0f), new Vector3(6000f, 1f, 6000f), Palette.GrassDark);
         farmland.AddComponent<FollowAlongX>().target = cameraObject.Transform;
 
-        var hud = BuildHud(engine, out var caution, out var bar, out var damage);
-        energy.inGameCanvas = hud;
-        pickups.magnetSlider = MagnetBar(hud.SceneObject);
-        energy.healthSlider = bar.SceneObject;
-        energy.DamageEffect = damage;
+        var hud = RunHud.Build(engine, player);
+        energy.inGameCanvas = hud.Canvas;
+        pickups.magnetSlider = hud.MagnetBar;
+        energy.healthSlider = hud.HealthBar;
+        energy.DamageEffect = hud.DamageEffect;
+        hud.Canvas.hItemsMainController = items;
+        items.TimeSlider = hud.TimeSlider;
+        items.buttonFiller = hud.ButtonFillers;
+        items.BossPanel = hud.BossPanel;
+
         energy.PoofParticle = EffectTemplates.Poof;
         runner.DirtPoofAnimation = EffectTemplates.DustPuff;
 
@@ -99,11 +109,11 @@ public static class GameScene
 
         manager.Player = player;
         manager.Camera = cameraObject;
-        manager.Canvas = hud.SceneObject;
+        manager.Canvas = hud.Canvas.SceneObject;
         manager.Enemy = enemy;
         manager.Hen = hen;
         manager.Rooster = rooster;
-        manager.CautionText = caution;
+        manager.CautionText = hud.CautionText;
         manager.startingObjects = new[] { StartArch(engine) };
     }
 
@@ -145,39 +155,6 @@ public static class GameScene
         sidesObject.AddComponent<BoxCollider>().IsTrigger = true;
         var sides = sidesObject.AddComponent<PlayerSidesColliderScript>();
         return (front, sides);
-    }
-
-    private static InGameCanvas BuildHud(Engine engine, out Text caution, out Slider bar, out SceneObject damage)
-    {
-        var canvas = UiKit.Canvas(engine, "InGameCanvas");
-        var hud = canvas.AddComponent<InGameCanvas>();
-
-        var flash = UiKit.Panel(canvas, "DamageEffect", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.9f, 0.1f, 0.05f, 0.28f));
-        flash.GetComponent<RectLayout>()!.Stretch();
-        flash.RaycastTarget = false;
-        damage = flash.SceneObject;
-        damage.SetActive(false);
-
-        bar = UiKit.Bar(canvas, "HealthBar", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(520, 46), Color.FromHex(0xE8453C), UiKit.Ink.WithAlpha(0.7f));
-        bar.Value = 1f;
-        var text = UiKit.Label(bar.SceneObject, "HealthBarText", "100 / 100", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 46), 32, UiKit.Cream, bold: true);
-        hud.HealthBarText = text;
-
-        caution = UiKit.Label(canvas, "CautionText", "Get ready!", new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true);
-
-        var saveMe = UiKit.Panel(canvas, "SaveMePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520), UiKit.Ink.WithAlpha(0.85f));
-        saveMe.SceneObject.SetActive(false);
-        hud.saveMePanel = saveMe.SceneObject;
-        return hud;
-    }
-
-    /// <summary>The magnet's remaining time under the health bar, shown only while the magnet is on.</summary>
-    private static SceneObject MagnetBar(SceneObject canvas)
-    {
-        var bar = UiKit.Bar(canvas, "MagnetBar", new Vector2(0f, 1f), new Vector2(40, -100), new Vector2(360, 30), Color.FromHex(0x3D8BFF), UiKit.Ink.WithAlpha(0.7f));
-        bar.Value = 1f;
-        bar.SceneObject.SetActive(false);
-        return bar.SceneObject;
     }
 
     /// <summary>A starting arch over the lanes, there only for the opening.</summary>

@@ -22,6 +22,8 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Backspace, Key.Backspace)]
     [InlineData(KeyboardKey.P, Key.P)]
     [InlineData(KeyboardKey.F11, Key.F11)]
+    [InlineData(KeyboardKey.One, Key.Digit1)]
+    [InlineData(KeyboardKey.Kp3, Key.Digit3)]
     [InlineData(KeyboardKey.Q, Key.None)]
     public void Keyboard_keys_stand_for_the_game_keys(KeyboardKey source, Key expected)
     {
@@ -33,7 +35,8 @@ public sealed class KeyMapTests
     {
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key is Key.None or Key.GamepadConfirm or Key.GamepadBack or Key.GamepadStart)
+            if (key is Key.None or Key.GamepadConfirm or Key.GamepadBack or Key.GamepadStart
+                or Key.GamepadLeftShoulder or Key.GamepadNorth or Key.GamepadRightShoulder)
             {
                 continue;
             }
@@ -47,6 +50,9 @@ public sealed class KeyMapTests
     [InlineData(GamepadButton.RightFaceDown, Key.Space)]
     [InlineData(GamepadButton.RightFaceRight, Key.GamepadBack)]
     [InlineData(GamepadButton.MiddleRight, Key.GamepadStart)]
+    [InlineData(GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder)]
+    [InlineData(GamepadButton.RightFaceUp, Key.GamepadNorth)]
+    [InlineData(GamepadButton.RightTrigger1, Key.GamepadRightShoulder)]
     [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
     [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
     [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]

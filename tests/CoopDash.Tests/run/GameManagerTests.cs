@@ -37,11 +37,13 @@ public class GameManagerTests
         Assert.Equal(distance, follow.distance);
         Assert.Equal(25f, follow.height);
         var prefix = henShown ? "PlayerHen" : "PlayerRooster";
-        Assert.Equal(prefix + "Shield", manager.Shield!.Tag);
-        Assert.False(manager.Shield.IsActive);
-        Assert.Equal(2, manager.Shoes.Length);
-        Assert.All(manager.Shoes, s => Assert.False(s.IsActive));
-        Assert.Equal(henShown ? null : manager.Rooster.FindChild("bazuka"), manager.CornGun);
+        var items = manager.itemsMainController!;
+        Assert.Same(manager.Player!.GetComponent<ItemsMainController>(), items);
+        Assert.Equal(prefix + "Shield", items.Shield!.Tag);
+        Assert.False(items.Shield.IsActive);
+        Assert.Equal(2, items.Shoes.Length);
+        Assert.All(items.Shoes, s => Assert.False(s.IsActive));
+        Assert.Equal(henShown ? null : manager.Rooster.FindChild("bazuka"), items.CornGun);
         Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
     }
 

@@ -68,6 +68,9 @@ internal sealed class RunSpineFixture : IDisposable
         var player = e.CreateObject("Player");
         player.Tag = "Player";
         var energy = player.AddComponent<InGameScript>();
+        var items = player.AddComponent<ItemsMainController>();
+        items.fItemTotalDuration = ItemTimings.TotalDurations();
+        items.fItemWaitDuration = ItemTimings.WaitDurations();
         player.AddComponent<ClipPlayer>();
         var hen = e.CreateObject("Hen", player);
         hen.AddComponent(new AnimationController(CharacterGraph()));

@@ -1,0 +1,266 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The run's HUD canvas and what the run scene binds to other components: the health and
+/// magnet bars, the counters, the item buttons with their cool-down fills and time slider, the
+/// boss banner, the pause button and menu, the second-chance panel, the game-over screen and
+/// the fireworks for a new best. Laid out in reference pixels (1920×1080).
+/// </summary>
+public sealed class RunHud
+{
+    private const float Margin = 40f;
+    private const float ItemButtonSize = 176f;
+    private const float ItemButtonGap = 24f;
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+
+    private static readonly Color Card = UiKit.Cream;
+    private static readonly Color Shade = UiKit.Ink.WithAlpha(0.55f);
+    private static readonly Color BossRed = Color.FromHex(0xC0392B);
+
+    private RunHud(InGameCanvas canvas)
+    {
+        Canvas = canvas;
+    }
+
+    public InGameCanvas Canvas { get; }
+
+    /// <summary>"Get ready!" during the opening; the manager writes "Start!" and removes it.</summary>
+    public Text CautionText { get; private set; } = null!;
+
+    public SceneObject HealthBar { get; private set; } = null!;
+
+    public SceneObject DamageEffect { get; private set; } = null!;
+
+    public SceneObject MagnetBar { get; private set; } = null!;
+
+    /// <summary>The shield's or the shoes' time left.</summary>
+    public SceneObject TimeSlider { get; private set; } = null!;
+
+    /// <summary>The cool-down fill inside each item button, by slot.</summary>
+    public Image[] ButtonFillers { get; } = new Image[3];
+
+    public SceneObject BossPanel { get; private set; } = null!;
+
+    /// <summary>Builds the canvas; the fireworks ride along with the runner, ahead of the camera.</summary>
+    public static RunHud Build(Engine engine, SceneObject player)
+    {
+        var root = UiKit.Canvas(engine, "InGameCanvas");
+        var canvas = root.AddComponent<InGameCanvas>();
+        var hud = new RunHud(canvas);
+        canvas.player = player;
+        canvas.bombSprite = SpriteNames.Bomb;
+        canvas.cornGunSprite = SpriteNames.CornGun;
+        canvas.eggSprite = SpriteNames.Egg;
+        canvas.shieldSprite = SpriteNames.Shield;
+        canvas.chicksSprite = SpriteNames.Chicks;
+        canvas.shoeSprite = SpriteNames.Shoes;
+        canvas.HenHead = SpriteNames.HenHead;
+        canvas.RoosterHead = SpriteNames.RoosterHead;
+
+        var flash = UiKit.Backdrop(root, "DamageEffect", new Color(0.9f, 0.1f, 0.05f, 0.28f));
+        flash.RaycastTarget = false;
+        hud.DamageEffect = flash.SceneObject;
+        hud.DamageEffect.SetActive(false);
+
+        hud.HealthAndHearts(root);
+        hud.RivalCounters(root);
+        hud.ItemButtons(root);
+        hud.Boss(root);
+
+        hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", "Get ready!", Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
+
+        // Over the HUD, under the pause button: the pause stays in reach during the countdown.
+        canvas.saveMePanel = SaveMePanelLayout.Build(root);
+        GameOverScreen(canvas, root);
+
+        var pause = UiKit.IconButton(root, "PauseButton", SpriteNames.Pause, TopRight, new Vector2(-Margin, -Margin), 116f, Shade, UiKit.Cream);
+        pause.OnClick.Add(canvas.PauseGame);
+        canvas.pauseButton = pause.SceneObject;
+        PauseMenu(canvas, root);
+
+        canvas.Fireworks = Fireworks(engine, player);
+        root.AddComponent<HudKeys>().inGameCanvas = canvas;
+        return hud;
+    }
+
+    /// <summary>Top left: the energy bar with its text, the run's hearts under it, then the magnet's time.</summary>
+    private void HealthAndHearts(SceneObject root)
+    {
+        var bar = UiKit.Bar(root, "HealthBar", TopLeft, new Vector2(Margin, -Margin), new Vector2(520, 46), UiKit.Tomato, UiKit.Ink.WithAlpha(0.7f));
+        bar.Value = 1f;
+        Canvas.HealthBarText = UiKit.Outlined(UiKit.Label(bar.SceneObject, "HealthBarText", "100 / 100", Centre, Vector2.Zero, new Vector2(520, 46), 32, UiKit.Cream, bold: true), 2f);
+        HealthBar = bar.SceneObject;
+        Canvas.hpBar = HealthBar;
+
+        // The hearts hang under the bar, so they leave with it at the end of the run.
+        UiKit.Outlined(UiKit.Icon(HealthBar, "HeartIcon", SpriteNames.Heart, Vector2.Zero, new Vector2(0, -80), new Vector2(64, 64), UiKit.Tomato), 2f);
+        var hearts = UiKit.Label(HealthBar, "CollectedCoins", "0", Vector2.Zero, new Vector2(78, -80), new Vector2(260, 64), 54, UiKit.Cream, bold: true);
+        hearts.Alignment = TextAlignment.MiddleLeft;
+        Canvas.collectedCoins = UiKit.Outlined(hearts);
+
+        var magnet = UiKit.Bar(root, "MagnetBar", TopLeft, new Vector2(Margin + 70, -186), new Vector2(360, 30), UiKit.Sky, UiKit.Ink.WithAlpha(0.7f));
+        magnet.Value = 1f;
+        UiKit.Outlined(UiKit.Icon(magnet.SceneObject, "MagnetIcon", SpriteNames.Magnet, Left, new Vector2(-66, 0), new Vector2(52, 52), UiKit.Sky), 2f);
+        MagnetBar = magnet.SceneObject;
+        MagnetBar.SetActive(false);
+    }
+
+    /// <summary>Top right, left of the pause button: the rival's head with the rivals beaten, the crown with the bosses.</summary>
+    private void RivalCounters(SceneObject root)
+    {
+        var bosses = Counter(root, "BossCount", new Vector2(-200, -Margin - 23), SpriteNames.Crown, UiKit.Sun, out _);
+        Canvas.bossCountBar = bosses;
+        var rivals = Counter(root, "EnemyCount", new Vector2(-420, -Margin - 23), null, Color.White, out var head);
+        Canvas.enemyCountBar = rivals;
+        Canvas.IconHead = head;
+    }
+
+    /// <summary>A number with its icon to the left; the icon is the text's child and leaves with it.</summary>
+    private static Text Counter(SceneObject root, string name, Vector2 position, string? sprite, Color iconColor, out Image icon)
+    {
+        var text = UiKit.Label(root, name, "0", TopRight, position, new Vector2(120, 70), 54, UiKit.Cream, bold: true);
+        text.Alignment = TextAlignment.MiddleLeft;
+        UiKit.Outlined(text);
+        icon = UiKit.Outlined(UiKit.Icon(text.SceneObject, name + "Icon", sprite, Left, new Vector2(-84, 0), new Vector2(72, 72), iconColor), 2f);
+        return text;
+    }
+
+    /// <summary>Bottom right: three round buttons, slot 0 on the left, with the item time slider above them.</summary>
+    private void ItemButtons(SceneObject root)
+    {
+        Canvas.items = new SceneObject[3];
+        Canvas.itemImages = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = -Margin - ((2 - i) * (ItemButtonSize + ItemButtonGap));
+            var face = UiKit.Panel(root, "ItemButton" + i, BottomRight, new Vector2(x, Margin), new Vector2(ItemButtonSize, ItemButtonSize), Shade);
+            face.Sprite = SpriteNames.Round;
+            var button = face.SceneObject.AddComponent<Button>();
+            var slot = i;
+            button.OnClick.Add(() => Canvas.ItemButtonsClick(slot));
+
+            // Full when the item is ready; it sweeps round again over the cool-down.
+            var filler = UiKit.Panel(face.SceneObject, "Filler", Centre, Vector2.Zero, new Vector2(ItemButtonSize - 20, ItemButtonSize - 20), UiKit.Sun.WithAlpha(0.9f));
+            filler.Sprite = SpriteNames.Round;
+            filler.FillMethod = ImageFillMethod.Radial360;
+            filler.FillOrigin = FillOrigin.Top;
+            filler.RaycastTarget = false;
+            ButtonFillers[i] = filler;
+
+            Canvas.items[i] = face.SceneObject;
+            Canvas.itemImages[i] = UiKit.Icon(face.SceneObject, "ItemImage", null, Centre, Vector2.Zero, new Vector2(112, 112), Color.White);
+        }
+
+        var width = (3 * ItemButtonSize) + (2 * ItemButtonGap);
+        var slider = UiKit.Bar(root, "TimeSlider", BottomRight, new Vector2(-Margin, Margin + ItemButtonSize + 24), new Vector2(width, 26), UiKit.Leaf, UiKit.Ink.WithAlpha(0.7f));
+        slider.Value = 1f;
+        TimeSlider = slider.SceneObject;
+        TimeSlider.SetActive(false);
+    }
+
+    /// <summary>The banner while the rival is the boss.</summary>
+    private void Boss(SceneObject root)
+    {
+        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -150), new Vector2(560, 130), BossRed), 5f);
+        banner.Sprite = SpriteNames.RoundedBox;
+        banner.RaycastTarget = false;
+        banner.GetComponent<Outline>()!.Color = UiKit.Sun;
+        UiKit.Outlined(UiKit.Label(banner.SceneObject, "BossText", "BOSS!", Centre, Vector2.Zero, new Vector2(360, 130), 96, UiKit.Sun, bold: true), 4f);
+        UiKit.Icon(banner.SceneObject, "CrownLeft", SpriteNames.Crown, Left, new Vector2(30, 0), new Vector2(76, 76), UiKit.Sun);
+        UiKit.Icon(banner.SceneObject, "CrownRight", SpriteNames.Crown, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(76, 76), UiKit.Sun);
+        BossPanel = banner.SceneObject;
+        BossPanel.SetActive(false);
+    }
+
+    /// <summary>Resume, restart or leave, on a card over the frozen run.</summary>
+    private static void PauseMenu(InGameCanvas canvas, SceneObject root)
+    {
+        var menu = UiKit.Backdrop(root, "PauseMenu", Shade).SceneObject;
+        var card = UiKit.Panel(menu, "Card", Centre, Vector2.Zero, new Vector2(720, 640), Card);
+        card.Sprite = SpriteNames.RoundedBox;
+        UiKit.Label(card.SceneObject, "Title", "Paused", Top, new Vector2(0, -40), new Vector2(640, 120), 88, UiKit.Ink, bold: true);
+
+        var size = new Vector2(520, 112);
+        UiKit.TextButton(card.SceneObject, "ResumeButton", "Resume", SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.PauseGame);
+        UiKit.TextButton(card.SceneObject, "RestartButton", "Restart", SpriteNames.Restart, Centre, new Vector2(0, -90), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.RestartLevel);
+        UiKit.TextButton(card.SceneObject, "MenuButton", "Main menu", SpriteNames.Home, Centre, new Vector2(0, -230), size, UiKit.Ink, UiKit.Cream).OnClick.Add(canvas.goToMainMenu);
+
+        canvas.pauseMenu = menu;
+        menu.SetActive(false);
+    }
+
+    /// <summary>The score, the new-best label, the run's hearts, rivals and bosses, and the two ways on.</summary>
+    private static void GameOverScreen(InGameCanvas canvas, SceneObject root)
+    {
+        // A light shade, so the fireworks of a new best show around the card.
+        var screen = UiKit.Backdrop(root, "GameOverScreen", UiKit.Ink.WithAlpha(0.35f)).SceneObject;
+        var card = UiKit.Panel(screen, "Card", Centre, new Vector2(0, -10), new Vector2(980, 800), Card).SceneObject;
+        card.GetComponent<Image>()!.Sprite = SpriteNames.RoundedBox;
+        UiKit.Label(card, "Title", "Game Over", Top, new Vector2(0, -36), new Vector2(900, 120), 92, UiKit.Tomato, bold: true);
+        UiKit.Label(card, "ScoreCaption", "Score", Top, new Vector2(0, -170), new Vector2(600, 56), 40, UiKit.Ink.WithAlpha(0.7f));
+        canvas.totalCoins = UiKit.Label(card, "TotalCoins", "0", Top, new Vector2(0, -222), new Vector2(900, 160), 150, UiKit.Ink, bold: true);
+
+        var best = UiKit.Outlined(UiKit.Label(card, "HighScore", "New best!", TopRight, new Vector2(40, -20), new Vector2(360, 90), 58, UiKit.Sun, bold: true), 4f);
+        best.SceneObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
+        best.SceneObject.SetActive(false);
+        canvas.highScore = best;
+
+        // Hearts, rivals and bosses in one row.
+        var row = UiKit.Panel(card, "Stats", Top, new Vector2(0, -420), new Vector2(860, 120), UiKit.Ink.WithAlpha(0.08f));
+        row.Sprite = SpriteNames.RoundedBox;
+        canvas.collectedCoin = Stat(row.SceneObject, "CollectedCoin", -280, SpriteNames.Heart, UiKit.Tomato, out _);
+        canvas.enemykilled = Stat(row.SceneObject, "EnemyKilled", 0, null, Color.White, out var head);
+        canvas.enemyKilledImage = head;
+        canvas.bossKilled = Stat(row.SceneObject, "BossKilled", 280, SpriteNames.Crown, UiKit.Sun, out _);
+
+        var size = new Vector2(420, 124);
+        UiKit.TextButton(card, "RestartButton", "Restart", SpriteNames.Restart, Bottom, new Vector2(-225, 56), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.RestartLevel);
+        UiKit.TextButton(card, "MenuButton", "Main menu", SpriteNames.Home, Bottom, new Vector2(225, 56), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.goToMainMenu);
+
+        canvas.gameOverScreen = screen;
+        screen.SetActive(false);
+    }
+
+    private static Text Stat(SceneObject row, string name, float x, string? sprite, Color iconColor, out Image icon)
+    {
+        var group = UiKit.Box(row, name + "Group", Centre, new Vector2(x, 0), new Vector2(240, 100)).SceneObject;
+        icon = UiKit.Icon(group, name + "Icon", sprite, Left, new Vector2(10, 0), new Vector2(84, 84), iconColor);
+        var text = UiKit.Label(group, name, "0", Left, new Vector2(110, 0), new Vector2(130, 100), 64, UiKit.Ink, bold: true);
+        text.Alignment = TextAlignment.MiddleLeft;
+        return text;
+    }
+
+    /// <summary>Bursts ahead of the runner and high over the track, where the camera behind it looks.</summary>
+    private static SceneObject Fireworks(Engine engine, SceneObject player)
+    {
+        var fireworks = engine.CreateObject("Fireworks", player);
+        // Off to both sides and high, where the game-over card leaves the sky free.
+        var offsets = new[]
+        {
+            new Vector3(140f, 70f, 165f), new Vector3(180f, 95f, -175f), new Vector3(120f, 45f, -150f), new Vector3(200f, 50f, 185f), new Vector3(250f, 110f, 0f),
+        };
+        var points = new SceneObject[offsets.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = engine.CreateObject("FireworkPoint", fireworks);
+            points[i].Transform.LocalPosition = offsets[i];
+        }
+
+        var launcher = fireworks.AddComponent<Firework>();
+        launcher.FireworkPrefab = EffectTemplates.BestScoreFirework;
+        launcher.points = points;
+        launcher.Timer = 0.45f;
+        fireworks.SetActive(false);
+        return fireworks;
+    }
+}
