@@ -50,7 +50,7 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
 
         _uiItems.Clear();
         engine.Ui.CollectDrawables(_uiItems);
-        _ui.Draw(_uiItems, height, Raylib.GetTime());
+        _ui.Draw(_uiItems, engine.Ui.Sprites, height, Raylib.GetTime());
         AdvertOverlayPainter.Draw(engine, _ui, width, height);
         if (ShowDebugLine)
         {

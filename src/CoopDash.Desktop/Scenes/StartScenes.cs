@@ -11,5 +11,6 @@ internal static class StartScenes
     {
         GameScenes.Register(engine);
         ShowcaseScene.Register(engine);
+        ShowcaseIconsScene.Register(engine);
     }
 }

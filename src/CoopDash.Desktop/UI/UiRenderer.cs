@@ -7,9 +7,10 @@ using RayColor = Raylib_cs.Color;
 namespace CoopDash.Desktop.UI;
 
 /// <summary>
-/// Draws the user interface's draw list: images as coloured shapes with their fill and
-/// outline, texts laid out in their rects with the embedded font, clipped to scroll views.
-/// The model gives window pixels with y up; Raylib draws with y down.
+/// Draws the user interface's draw list: images as their registered sprite (or, without one,
+/// as a coloured rect) with their fill and outline, texts laid out in their rects with the
+/// embedded font, clipped to scroll views. The model gives window pixels with y up; Raylib
+/// draws with y down.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -25,6 +26,7 @@ internal sealed class UiRenderer
     private readonly TextPainter _text = new();
     private readonly List<(int Start, int Count, float Width)> _lines = new();
     private readonly Vector2[] _shape = new Vector2[UiShapes.MaxPoints];
+    private readonly Vector2[] _triangles = new Vector2[SpriteTessellator.MaxVertices];
     private float[] _advances = new float[256];
     private bool _clipping;
     private UiRect _clip;
@@ -35,7 +37,7 @@ internal sealed class UiRenderer
         _fonts = fonts;
     }
 
-    public void Draw(List<UiDrawItem> items, int screenHeight, double realTime)
+    public void Draw(List<UiDrawItem> items, SpriteLibrary sprites, int screenHeight, double realTime)
     {
         _height = screenHeight;
         for (var i = 0; i < items.Count; i++)
@@ -44,7 +46,14 @@ internal sealed class UiRenderer
             SetClip(item.HasClip, item.ClipRect);
             if (item.Kind == UiDrawKind.Image)
             {
-                DrawImage(item);
+                if (sprites.TryGet(item.Sprite, out var sprite))
+                {
+                    DrawSprite(item, sprite);
+                }
+                else
+                {
+                    DrawImage(item);
+                }
             }
             else
             {
@@ -189,6 +198,67 @@ internal sealed class UiRenderer
         }
 
         FillShape(count, rect.Center, sin, cos, item.Color);
+    }
+
+    private void DrawSprite(in UiDrawItem item, VectorSprite sprite)
+    {
+        var rect = item.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var half = SpriteTessellator.FittedHalf(rect.Size * 0.5f, sprite.Aspect, item.PreserveAspect);
+        var clip = SpriteClip.ForFill(half, item.FillMethod, item.FillAmount, item.FillOrigin, item.FillClockwise);
+        if (clip.RegionCount == 0)
+        {
+            return;
+        }
+
+        var (sin, cos) = MathF.SinCos(item.RotationDegrees * (MathF.PI / 180f));
+        if (item.HasOutline)
+        {
+            // The sprite's silhouette in the outline colour, pushed four ways, as for plain images.
+            var outline = item.OutlineColor with { A = item.OutlineColor.A * item.Color.A };
+            var d = item.OutlineDistance;
+            for (var k = 0; k < 4; k++)
+            {
+                var offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
+                DrawShapes(sprite, half, clip, rect.Center + offset, sin, cos, outline, silhouette: true);
+            }
+        }
+
+        DrawShapes(sprite, half, clip, rect.Center, sin, cos, item.Color, silhouette: false);
+    }
+
+    /// <summary>Each shape in its colour times the tint, or (silhouette) in the tint alone with the shape's alpha.</summary>
+    private void DrawShapes(VectorSprite sprite, Vector2 half, in SpriteClip clip, Vector2 centre, float sin, float cos, Platform.Color tint, bool silhouette)
+    {
+        if (tint.A <= 0f)
+        {
+            return;
+        }
+
+        var shapes = sprite.Shapes;
+        for (var s = 0; s < shapes.Length; s++)
+        {
+            ref readonly var shape = ref shapes[s];
+            var own = shape.Color;
+            var color = silhouette
+                ? tint with { A = tint.A * own.A }
+                : new Platform.Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * tint.A);
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+
+            var count = SpriteTessellator.Tessellate(shape, half, clip, centre, sin, cos, _triangles);
+            var ray = WorldRenderer.ToRay(color);
+            for (var i = 0; i + 2 < count; i += 3)
+            {
+                Triangle(ToScreen(_triangles[i]), ToScreen(_triangles[i + 1]), ToScreen(_triangles[i + 2]), ray);
+            }
+        }
     }
 
     /// <summary>Draws the shape in <see cref="_shape"/> as a fan around its first point.</summary>

@@ -1,7 +1,8 @@
 namespace CoopDash.Platform;
 
 /// <summary>
-/// A sprite (by name; none draws a plain rectangle) tinted by <see cref="Graphic.Color"/>,
+/// A sprite (by its name in the engine's <see cref="UiSystem.Sprites"/>; no name, or one nobody
+/// registered, draws a plain rectangle) tinted by <see cref="Graphic.Color"/>,
 /// optionally showing only part of itself by its fill amount (countdowns, cool-downs, bars).
 /// </summary>
 public sealed class Image : Graphic

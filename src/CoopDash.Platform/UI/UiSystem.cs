@@ -65,6 +65,9 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The sprites this engine's images can name; registered by game content at start-up.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
     /// <summary>Window pixels the pointer must travel before a press becomes a scroll view drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
