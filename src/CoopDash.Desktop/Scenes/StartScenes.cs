@@ -12,5 +12,6 @@ internal static class StartScenes
         GameScenes.Register(engine);
         ShowcaseScene.Register(engine);
         ShowcaseIconsScene.Register(engine);
+        ShowcaseMagnetScene.Register(engine);
     }
 }
