@@ -58,6 +58,20 @@ internal sealed class DesktopHost
 
     private int Run(Engine engine, RealClock clock)
     {
+        if (_options.ServiceAddress is { } serviceAddress)
+        {
+            ServiceSettings.WebServiceBaseAddress = serviceAddress;
+        }
+
+        // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
+        using var embedded = !_options.Offline && ServiceSettings.WebServiceBaseAddress.Length == 0
+            ? EmbeddedWebService.Start(engine.DataFolderPath!)
+            : null;
+        return Run(engine, clock, embedded);
+    }
+
+    private int Run(Engine engine, RealClock clock, EmbeddedWebService? embedded)
+    {
         if (_options.Language is { } language && LanguageOption.TryResolve(language, out var culture))
         {
             engine.Services.Culture = culture;
@@ -110,6 +124,18 @@ internal sealed class DesktopHost
         else
         {
             engine.Log.Warning("No sound device: the game runs silently.");
+        }
+
+        if (embedded is not null)
+        {
+            if (embedded.WaitForAddress(engine.Log) is { } address)
+            {
+                ServiceSettings.WebServiceBaseAddress = address;
+            }
+            else
+            {
+                engine.Services.Network.Reachability = Reachability.NotReachable;
+            }
         }
 
         try

@@ -31,6 +31,9 @@ internal sealed record Options
 
     public bool Offline { get; init; }
 
+    /// <summary>The web service to talk to, ending in a slash; null hosts the game's own service inside the program.</summary>
+    public string? ServiceAddress { get; init; }
+
     public bool Autopilot { get; init; }
 
     public bool Help { get; init; }

@@ -22,6 +22,7 @@ internal static class OptionsParser
           --screenshot FILE     write a PNG of the last frame to FILE when quitting
           --language NAME       use this language instead of the system's (Turkish, tr, pt-BR)
           --offline             do not talk to the web service
+          --service URL         use the web service at URL instead of the one the game hosts itself
           --autopilot           let the game play itself
           --help                show this text
         """;
@@ -138,6 +139,18 @@ internal static class OptionsParser
 
                     options = options with { Language = value };
                     break;
+                case "--service":
+                    if (!Uri.TryCreate(value, UriKind.Absolute, out var service)
+                        || (service.Scheme != Uri.UriSchemeHttp && service.Scheme != Uri.UriSchemeHttps)
+                        || service.Query.Length > 0 || service.Fragment.Length > 0)
+                    {
+                        return Fail($"--service needs an http or https address like http://127.0.0.1:5080/, not '{value}'.");
+                    }
+
+                    // The game puts "Service1.svc/..." right after the address.
+                    var address = service.GetLeftPart(UriPartial.Path);
+                    options = options with { ServiceAddress = address.EndsWith('/') ? address : address + "/" };
+                    break;
             }
         }
 
@@ -145,7 +158,7 @@ internal static class OptionsParser
     }
 
     private static bool IsValueOption(string name) => name is
-        "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language";
+        "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service";
 
     private static bool TryParseSize(string value, out int width, out int height, out string error)
     {

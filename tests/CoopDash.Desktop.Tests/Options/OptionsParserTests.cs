@@ -18,7 +18,7 @@ public sealed class OptionsParserTests
         var options = Parse(
             "--data", "/tmp/cd", "--window", "1600x900", "--fullscreen", "--scene", "Scene_Menu",
             "--character", "rooster", "--seconds", "2.5", "--screenshot", "out/shot.png",
-            "--language", "tr", "--offline", "--autopilot");
+            "--language", "tr", "--offline", "--autopilot", "--service", "http://example.test:5080/");
 
         Assert.Equal(
             new CoopDash.Desktop.Options
@@ -34,6 +34,7 @@ public sealed class OptionsParserTests
                 Language = "tr",
                 Offline = true,
                 Autopilot = true,
+                ServiceAddress = "http://example.test:5080/",
             },
             options);
     }
@@ -54,6 +55,15 @@ public sealed class OptionsParserTests
     public void Seconds_may_be_zero_for_a_single_frame(string name, string value, double seconds)
     {
         Assert.Equal(seconds, Parse(name, value).Seconds);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080/")]
+    [InlineData("https://scores.example.test/game", "https://scores.example.test/game/")]
+    [InlineData("https://scores.example.test/game/", "https://scores.example.test/game/")]
+    public void The_service_address_ends_in_a_slash_for_the_paths_to_follow(string value, string address)
+    {
+        Assert.Equal(address, Parse("--service", value).ServiceAddress);
     }
 
     [Theory]
@@ -83,6 +93,10 @@ public sealed class OptionsParserTests
     [InlineData("--scene --fullscreen", "--scene needs a value.")]
     [InlineData("--language=", "--language needs a value.")]
     [InlineData("--language Klingon", "--language names one of the game's languages")]
+    [InlineData("--service localhost:5080", "--service needs an http or https address")]
+    [InlineData("--service ftp://host/", "--service needs an http or https address")]
+    [InlineData("--service /relative/path", "--service needs an http or https address")]
+    [InlineData("--service http://host/?x=1", "--service needs an http or https address")]
     public void Bad_command_lines_are_refused_with_a_reason(string commandLine, string errorStart)
     {
         var result = OptionsParser.Parse(commandLine.Split(' '));
@@ -95,7 +109,7 @@ public sealed class OptionsParserTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--autopilot", "--help" })
+        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--help" })
         {
             Assert.Contains(option, OptionsParser.Usage);
         }

@@ -1,0 +1,27 @@
+using System.Net;
+
+namespace CoopDash.Server;
+
+/// <summary>How to start the service: where its players are kept and where it listens.</summary>
+public sealed record WebServiceOptions
+{
+    /// <summary>The SQLite file; made, with its folder, when missing.</summary>
+    public required string DatabasePath { get; init; }
+
+    /// <summary>The port to listen on; 0 takes a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>The address to listen on; the loopback by default, so only this machine reaches it.</summary>
+    public IPAddress ListenAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>Where "today" comes from for the daily gift.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    public DailyGiftSeries Gifts { get; init; } = DailyGiftSeries.Default;
+
+    /// <summary>
+    /// Running as a program of its own: log to the console and stop on Ctrl+C. Hosted inside
+    /// another program it does neither, so it leaves that program's console and signals alone.
+    /// </summary>
+    public bool Standalone { get; init; }
+}

@@ -1,0 +1,235 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using CoopDash.Server.Contracts;
+
+namespace CoopDash.Server;
+
+/// <summary>
+/// The seven operations under "Service1.svc/". A report, a rename, a daily gift and a player's
+/// details are only for the device that owns the player id: the device id is what proves it.
+/// </summary>
+internal sealed class ServiceEndpoints
+{
+    public const string Prefix = "/Service1.svc/";
+
+    /// <summary>Rows in one page of a top list.</summary>
+    public const int PageSize = 50;
+
+    private const string JsonType = "application/json; charset=utf-8";
+    private const string TextType = "text/plain; charset=utf-8";
+
+    private readonly IPlayerStore _store;
+    private readonly TimeProvider _clock;
+    private readonly DailyGiftSeries _gifts;
+
+    public ServiceEndpoints(IPlayerStore store, TimeProvider clock, DailyGiftSeries gifts)
+    {
+        _store = store;
+        _clock = clock;
+        _gifts = gifts;
+    }
+
+    public void Map(IEndpointRouteBuilder routes)
+    {
+        routes.MapGet(Prefix + "Get_TopList", context => Serve(context, GetTopList));
+        routes.MapGet(Prefix + "Get_UserRow", context => Serve(context, GetUserRow));
+        routes.MapPost(Prefix + "Register_NewPlayer", context => Serve(context, RegisterNewPlayer));
+        routes.MapPost(Prefix + "Set_Player_Performance", context => Serve(context, SetPlayerPerformance));
+        routes.MapGet(Prefix + "Set_User_Daily_Point", context => Serve(context, SetUserDailyPoint));
+        routes.MapPost(Prefix + "Update_Player_Details", context => Serve(context, UpdatePlayerDetails));
+        routes.MapGet(Prefix + "Get_User_Detail", context => Serve(context, GetUserDetail));
+    }
+
+    private static async Task Serve(HttpContext context, Func<HttpContext, Task> operation)
+    {
+        try
+        {
+            await operation(context);
+        }
+        catch (RequestRefusedException refused)
+        {
+            await WriteAsync(context, refused.StatusCode, TextType, refused.Message);
+        }
+        catch (BadHttpRequestException bad)
+        {
+            // The server's own limits (a body cut short, too large for it): the caller's fault too.
+            await WriteAsync(context, bad.StatusCode, TextType, bad.Message);
+        }
+    }
+
+    private async Task GetTopList(HttpContext context)
+    {
+        var index = ServiceRequest.RequiredNumber(context, "index");
+        var type = ListType(context);
+        string? location = null;
+        if (type == 1)
+        {
+            // The local players are those who share the asking player's location.
+            location = Owner(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false).Location;
+        }
+
+        var players = _store.TopList(location, index, PageSize);
+        var rows = new TopListItemModel[players.Count];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = new TopListItemModel { UserName = players[i].Name, LocationName = players[i].Location, Performance = players[i].Performance };
+        }
+
+        await WriteJsonAsync(context, rows, ServiceJsonContext.Protocol.TopListItemModelArray);
+    }
+
+    private async Task GetUserRow(HttpContext context)
+    {
+        var type = ListType(context);
+        var player = Owner(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false);
+        var rank = _store.RankOf(player, type == 1 ? player.Location : null);
+        var row = new TopListItemUserModel { Index = rank, UserName = player.Name, Location = player.Location, Performance = player.Performance };
+        await WriteJsonAsync(context, row, ServiceJsonContext.Protocol.TopListItemUserModel);
+    }
+
+    private async Task RegisterNewPlayer(HttpContext context)
+    {
+        var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.SignUpPublicModel);
+        if (string.IsNullOrEmpty(body.DeviceID))
+        {
+            throw RequestRefusedException.BadRequest("DeviceID is missing.");
+        }
+
+        var player = _store.Register(new NewPlayer(body.DeviceID, body.PlatformType, body.OneSignalID ?? string.Empty, body.Location ?? string.Empty));
+        var answer = new SignUpPublicModel
+        {
+            PlatformType = player.PlatformType,
+            DeviceID = player.DeviceId,
+            OneSignalID = player.PushId,
+            Location = player.Location,
+            UserID = player.UserId,
+            Name = player.Name,
+        };
+        await WriteJsonAsync(context, answer, ServiceJsonContext.Protocol.SignUpPublicModel);
+    }
+
+    private async Task SetPlayerPerformance(HttpContext context)
+    {
+        var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.PerformanceModel);
+        if (string.IsNullOrEmpty(body.UserID))
+        {
+            throw RequestRefusedException.BadRequest("UserID is missing.");
+        }
+
+        if (string.IsNullOrEmpty(body.DeviceID))
+        {
+            throw RequestRefusedException.BadRequest("DeviceID is missing.");
+        }
+
+        // The game reads "false" as a refused report, whatever the reason.
+        var stored = _store.ReportPerformance(body.UserID, body.DeviceID, body.Performance, body.Heart, body.Diamond);
+        await WriteAsync(context, StatusCodes.Status200OK, JsonType, stored ? "true" : "false");
+    }
+
+    private async Task SetUserDailyPoint(HttpContext context)
+    {
+        var userId = ServiceRequest.Required(context, "UserID");
+        var deviceId = ServiceRequest.Required(context, "DeviceID");
+        Owner(userId, deviceId, requireDevice: true);
+        var today = DateOnly.FromDateTime(_clock.GetLocalNow().DateTime);
+        var claim = _store.ClaimDailyGift(userId, deviceId, today, _gifts)
+            ?? throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
+
+        var days = claim.DayGiven == 0 ? [] : new PointResult[_gifts.Days.Count];
+        for (var i = 0; i < days.Length; i++)
+        {
+            days[i] = new PointResult { Heart = _gifts.Days[i].Heart, Diamond = _gifts.Days[i].Diamond, IsGiven = i < claim.DayGiven };
+        }
+
+        var answer = new DailyPointResult
+        {
+            DailyPoints = days,
+            UserPoint = claim.Player.Performance,
+            IsGiven = claim.DayGiven != 0,
+            UserDiamondcurrency = claim.Player.Diamond,
+            UserHeartCurrency = claim.Player.Heart,
+        };
+        await WriteJsonAsync(context, answer, ServiceJsonContext.Protocol.DailyPointResult);
+    }
+
+    private async Task UpdatePlayerDetails(HttpContext context)
+    {
+        var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.UserDetail);
+        if (string.IsNullOrEmpty(body.UserID))
+        {
+            throw RequestRefusedException.BadRequest("UserID is missing.");
+        }
+
+        if (string.IsNullOrEmpty(body.DeviceID))
+        {
+            throw RequestRefusedException.BadRequest("DeviceID is missing.");
+        }
+
+        if (string.IsNullOrWhiteSpace(body.Name))
+        {
+            throw RequestRefusedException.BadRequest("Name is missing.");
+        }
+
+        // The body's totals are zeros by design: a rename changes the name and the location only.
+        var player = Owner(body.UserID, body.DeviceID, requireDevice: true);
+        var location = string.IsNullOrEmpty(body.Location) ? player.Location : body.Location;
+        var renamed = _store.UpdateDetails(body.UserID, body.DeviceID, body.Name, location)
+            ?? throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
+        await WriteJsonAsync(context, Detail(renamed), ServiceJsonContext.Protocol.UserDetail);
+    }
+
+    private async Task GetUserDetail(HttpContext context)
+    {
+        // The answer carries the totals and the device id, so only the owner may read it.
+        var player = Owner(ServiceRequest.Required(context, "UserID"), ServiceRequest.Required(context, "DeviceID"), requireDevice: true);
+        await WriteJsonAsync(context, Detail(player), ServiceJsonContext.Protocol.UserDetail);
+    }
+
+    private Player Owner(string userId, string deviceId, bool requireDevice)
+    {
+        var player = _store.Find(userId)
+            ?? throw new RequestRefusedException(StatusCodes.Status404NotFound, "There is no player with that UserID.");
+        if (requireDevice && player.DeviceId != deviceId)
+        {
+            throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
+        }
+
+        return player;
+    }
+
+    private static int ListType(HttpContext context)
+    {
+        var type = ServiceRequest.Optional(context, "type");
+        return type switch
+        {
+            "0" => 0,
+            "1" => 1,
+            _ => throw RequestRefusedException.BadRequest("type must be 0 (worldwide) or 1 (local players)."),
+        };
+    }
+
+    private static UserDetail Detail(Player player) => new()
+    {
+        UserID = player.UserId,
+        DeviceID = player.DeviceId,
+        Name = player.Name,
+        Location = player.Location,
+        Heart = player.Heart,
+        Diamond = player.Diamond,
+        Performance = player.Performance,
+    };
+
+    private static async Task WriteJsonAsync<T>(HttpContext context, T value, JsonTypeInfo<T> typeInfo)
+    {
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonType;
+        await JsonSerializer.SerializeAsync(context.Response.Body, value, typeInfo, context.RequestAborted);
+    }
+
+    private static async Task WriteAsync(HttpContext context, int status, string contentType, string text)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = contentType;
+        await context.Response.WriteAsync(text, context.RequestAborted);
+    }
+}

@@ -1,0 +1,7 @@
+namespace CoopDash;
+
+/// <summary>One page of a leaderboard.</summary>
+public class TopList
+{
+    public List<TopListItemModel> Items = new();
+}

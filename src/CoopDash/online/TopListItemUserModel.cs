@@ -1,0 +1,14 @@
+namespace CoopDash;
+
+/// <summary>The player's own leaderboard row.</summary>
+public class TopListItemUserModel
+{
+    /// <summary>The player's rank.</summary>
+    public int Index;
+
+    public string? UserName;
+
+    public string? Location;
+
+    public int Performance;
+}

@@ -1,0 +1,46 @@
+using CoopDash.Platform;
+
+namespace CoopDash.Server.Tests;
+
+/// <summary>
+/// The game's side: a headless engine whose scene holds the web-service client, a device and a
+/// push client the test controls, and the base address set as the game sets it.
+/// </summary>
+public sealed class GameClient : IDisposable
+{
+    public GameClient(string baseAddress)
+    {
+        ServiceSettings.WebServiceBaseAddress = baseAddress;
+        Host = new HeadlessHost();
+        Host.Engine.Services.Device = Device;
+        Host.Engine.Services.Push = Push;
+        Host.Register("web", engine => engine.CreateObject("GameManager").AddComponent<CallWebService>());
+        Host.Load("web");
+        Web = Host.FindComponent<CallWebService>()!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public FakeDevice Device { get; } = new();
+
+    public FakePush Push { get; } = new();
+
+    public CallWebService Web { get; }
+
+    public bool Logged(LogLevel level, string message) => Host.Logged(level, message);
+
+    public IReadOnlyList<LogEntry> Errors => Host.Log.Entries.Where(entry => entry.Level == LogLevel.Error).ToList();
+
+    /// <summary>Registers at the service and gives back the record the menu would keep.</summary>
+    public PlayerProgress Register()
+    {
+        var answer = Web.Register_NewPlayer()!;
+        return new PlayerProgress { userId = answer.UserID, UserName = answer.Name, totalHearts = 50, totalDiamonds = 10 };
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ServiceSettings.WebServiceBaseAddress = string.Empty;
+    }
+}
