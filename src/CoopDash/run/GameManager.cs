@@ -33,6 +33,7 @@ public class GameManager : Component
     public PlayerProgress playerProgress = new();
     public SceneObject? Hen;
     public SceneObject? Rooster;
+    public CallWebService? WebService;
     public bool isGameOver;
     public SceneObject[] startingObjects = Array.Empty<SceneObject>();
     public int GameCount;
@@ -67,6 +68,7 @@ public class GameManager : Component
             playerProgress = loaded;
         }
 
+        WebService = GetComponent<CallWebService>();
         patchesGenerator = Player?.GetComponent<PatchesRandomizer>();
         elementsGenerator = Player?.GetComponent<ElementsGenerator>();
         itemsMainController = Player?.GetComponent<ItemsMainController>();
@@ -202,8 +204,34 @@ public class GameManager : Component
             flag = true;
         }
 
+        if (Engine.Services.Network.IsReachable)
+        {
+            ReportPerformance();
+        }
+
         ClearInventorySlots();
         SaveLoadManager.SavePlayer(playerProgress, Engine);
+    }
+
+    /// <summary>
+    /// Sends the best score and totals to the web service. A report that fails is logged and
+    /// goes no further: the run's result is saved on this machine all the same.
+    /// </summary>
+    private void ReportPerformance()
+    {
+        if (WebService is null)
+        {
+            return;
+        }
+
+        try
+        {
+            WebService.Set_PlayerPerformance(playerProgress);
+        }
+        catch (Exception ex) when (ex is WebServiceException or System.Text.Json.JsonException)
+        {
+            Log.Error("The performance report did not reach the web service: " + ex.Message);
+        }
     }
 
     public void ClearInventorySlots()

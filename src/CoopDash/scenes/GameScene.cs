@@ -19,6 +19,7 @@ public static class GameScene
 
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<CallWebService>();
 
         // The runner: its first-frame steps run in the order the components are added.
         var player = engine.CreateObject("Player");
