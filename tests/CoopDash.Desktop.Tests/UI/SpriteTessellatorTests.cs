@@ -4,6 +4,7 @@ using CoopDash.Platform;
 
 namespace CoopDash.Desktop.Tests.UI;
 
+[Collection(AllocationCounting.Name)]
 public sealed class SpriteTessellatorTests
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);

@@ -3,6 +3,7 @@ using CoopDash.Platform;
 
 namespace CoopDash.Platform.Tests.Animation;
 
+[Collection(AllocationCounting.Name)]
 public class AnimationAllocationTests
 {
     private static readonly int AnimState = AnimationController.StringToHash("AnimState");

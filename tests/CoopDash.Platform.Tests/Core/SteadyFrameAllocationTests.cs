@@ -2,6 +2,7 @@ using CoopDash.Platform;
 
 namespace CoopDash.Platform.Tests.Core;
 
+[Collection(AllocationCounting.Name)]
 public class SteadyFrameAllocationTests
 {
     private sealed class Spinner : Component

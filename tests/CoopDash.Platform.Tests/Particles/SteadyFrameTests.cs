@@ -3,6 +3,7 @@ using CoopDash.Platform;
 
 namespace CoopDash.Platform.Tests.Particles;
 
+[Collection(AllocationCounting.Name)]
 public class SteadyFrameTests
 {
     /// <summary>Sets off a pooled explosion every few frames, as the game's fireworks do.</summary>

@@ -4,6 +4,7 @@ using static CoopDash.Platform.Tests.Physics.PhysicsBuild;
 
 namespace CoopDash.Platform.Tests.Physics;
 
+[Collection(AllocationCounting.Name)]
 public class PhysicsAllocationTests
 {
     /// <summary>Counts touches and asks the world the questions the game asks every step, without keeping anything.</summary>

@@ -1,5 +1,6 @@
 namespace CoopDash.Platform.Tests.Services;
 
+[Collection(AllocationCounting.Name)]
 public class VideoAdvertTests
 {
     private static (HeadlessHost Host, LocalVideoAdverts Adverts, AdvertJournal Journal) Started()

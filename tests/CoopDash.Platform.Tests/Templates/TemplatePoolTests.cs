@@ -3,6 +3,7 @@ using CoopDash.Platform;
 
 namespace CoopDash.Platform.Tests.Templates;
 
+[Collection(AllocationCounting.Name)]
 public class TemplatePoolTests
 {
     private sealed class Egg : Component

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace CoopDash.Platform.Tests.UI;
 
+[Collection(AllocationCounting.Name)]
 public class SpriteLibraryTests
 {
     private static VectorSprite Dot(Color color) => new VectorSprite().Circle(new Vector2(0.5f, 0.5f), 0.5f, color);

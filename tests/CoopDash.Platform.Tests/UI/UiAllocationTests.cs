@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace CoopDash.Platform.Tests.UI;
 
+[Collection(AllocationCounting.Name)]
 public class UiAllocationTests
 {
     private sealed class Collector : IFrameDrawer
