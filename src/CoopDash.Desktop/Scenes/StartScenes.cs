@@ -13,5 +13,6 @@ internal static class StartScenes
         ShowcaseScene.Register(engine);
         ShowcaseIconsScene.Register(engine);
         ShowcaseMagnetScene.Register(engine);
+        ShowcaseItemsScene.Register(engine);
     }
 }

@@ -43,6 +43,7 @@ public class ControllerScript : Component
     public InGameScript? hInGameScript;
     public PitsMainController? hPitsMainController;
     public SoundManager? hSoundManager;
+    public EnemyController? hEnemyController;
     public PlayerFrontColliderScript? hPlayerFrontColliderScript;
     public PlayerSidesColliderScript? hPlayerSidesColliderScript;
     public AnimationController? my_Animator;
@@ -92,6 +93,7 @@ public class ControllerScript : Component
 
     protected override void OnCreated()
     {
+        hEnemyController = Engine.Find("Enemy")?.GetComponent<EnemyController>();
         hSoundManager = Engine.Find("SoundManager")?.GetComponent<SoundManager>();
     }
 
@@ -161,9 +163,10 @@ public class ControllerScript : Component
         Repeat(UnlockMeterBasedAchievements, 5f, 5f);
     }
 
-    /// <summary>The run starts: the rival's start comes with its controller.</summary>
+    /// <summary>The run starts, and the rival with it.</summary>
     public void launchGame()
     {
+        hEnemyController?.launchEnemy();
         hSoundManager?.playSound(SoundManager.CharacterSounds.Footsteps);
     }
 

@@ -50,6 +50,7 @@ public class ItemsMainController : Component
     public int destroyedEnemyCount;
     public int destroyedBossCount;
     public float PlayerCurrentForwardSpeed;
+    public EnemyController? enemyController;
     public SceneObject? BossPanel;
 
     private SceneObject? _enemy;
@@ -59,6 +60,9 @@ public class ItemsMainController : Component
     private Slider? _timeSlider;
     private Image[]? _fillersLookedUp;
     private Button?[] _fillerButtons = Array.Empty<Button?>();
+    private SceneObject? _cornGunObject;
+    private CornGunScript? _cornGunScript;
+    private readonly List<ChicksScript> _chicks = new(8);
 
     protected override void OnFirstFrame()
     {
@@ -73,6 +77,7 @@ public class ItemsMainController : Component
         }
 
         _enemy = Engine.Find("Enemy");
+        enemyController = _enemy?.GetComponent<EnemyController>();
     }
 
     protected override void OnPhysicsStep()
@@ -107,12 +112,25 @@ public class ItemsMainController : Component
         {
             case Items.Bomb:
                 // The hen's rival runs behind her: a slower bomb falls back onto it.
-                Launch(BombPrefab, Transform.Position, Transform.Rotation, new Vector3(v * (isHen ? 40f : 65f), 70f, 0f));
+                var bomb = Launch(BombPrefab, Transform.Position, Transform.Rotation, new Vector3(v * (isHen ? 40f : 65f), 70f, 0f));
+                var bombScript = bomb?.GetComponent<BombScript>();
+                if (bombScript is not null)
+                {
+                    bombScript.SendByPlayer = true;
+                }
+
                 break;
             case Items.Chicks:
                 if (ChicksPrefab is not null)
                 {
                     var chicks = Copy(ChicksPrefab, Transform.Position + new Vector3(-5f, 0f, 0f));
+                    chicks.GetComponentsInChildren(_chicks, includeInactive: true);
+                    for (var i = 0; i < _chicks.Count; i++)
+                    {
+                        _chicks[i].SendByPlayer = true;
+                    }
+
+                    _chicks.Clear();
                     if (isHen)
                     {
                         SetVelocity(chicks, new Vector3(150f, 5f, 0f));
@@ -121,12 +139,25 @@ public class ItemsMainController : Component
 
                 break;
             case Items.CornGun:
+                // Flagged before it is shown: showing it fires it, and it hides itself after the shot.
+                var gun = PlayerCornGun();
+                if (gun is not null)
+                {
+                    gun.SendByPlayer = true;
+                }
+
                 CornGun?.SetActive(true);
                 break;
             case Items.Egg:
                 if (EggPrefab is not null)
                 {
                     var egg = Copy(EggPrefab, Transform.Position + new Vector3(-5f, 0f, 0f), Transform.Rotation);
+                    var eggScript = egg.GetComponent<EggScript>();
+                    if (eggScript is not null)
+                    {
+                        eggScript.SendByPlayer = true;
+                    }
+
                     if (isHen)
                     {
                         SetVelocity(egg, new Vector3(150f, 5f, 0f));
@@ -183,10 +214,16 @@ public class ItemsMainController : Component
     /// <summary>The boss was caught: the rival goes back to its normal size.</summary>
     public void DeactivateBoss()
     {
+        BossCrown()?.SetActive(false);
         BossPanel?.SetActive(false);
         if (_enemy is not null)
         {
             _enemy.Transform.LocalScale = Vector3.One;
+        }
+
+        if (enemyController is not null)
+        {
+            enemyController.isBoss = false;
         }
     }
 
@@ -235,21 +272,37 @@ public class ItemsMainController : Component
 
     private void ActivateBoss()
     {
+        BossCrown()?.SetActive(true);
         BossPanel?.SetActive(true);
         if (_enemy is not null)
         {
             _enemy.Transform.LocalScale = BossScale;
         }
+
+        if (enemyController is not null)
+        {
+            enemyController.isBoss = true;
+        }
     }
 
-    private void Launch(Template? template, Vector3 position, Quaternion rotation, Vector3 velocity)
+    /// <summary>The crown of the rival's bird: the rooster's for a hen player, the hen's for a rooster; none without a choice.</summary>
+    private SceneObject? BossCrown() => GameProgress.selectedCharacter switch
+    {
+        GameProgress.Character.Hen => enemyController?.RoosterCrown,
+        GameProgress.Character.Rooster => enemyController?.HenCrown,
+        _ => null,
+    };
+
+    private SceneObject? Launch(Template? template, Vector3 position, Quaternion rotation, Vector3 velocity)
     {
         if (template is null)
         {
-            return;
+            return null;
         }
 
-        SetVelocity(Copy(template, position, rotation), velocity);
+        var copy = Copy(template, position, rotation);
+        SetVelocity(copy, velocity);
+        return copy;
     }
 
     private static void SetVelocity(SceneObject copy, Vector3 velocity)
@@ -284,6 +337,17 @@ public class ItemsMainController : Component
         {
             _timeSlider.Value = value;
         }
+    }
+
+    private CornGunScript? PlayerCornGun()
+    {
+        if (!ReferenceEquals(_cornGunObject, CornGun))
+        {
+            _cornGunObject = CornGun;
+            _cornGunScript = CornGun?.GetComponent<CornGunScript>();
+        }
+
+        return _cornGunScript;
     }
 
     private Image? Filler(int slot) => (uint)slot < (uint)buttonFiller.Length ? buttonFiller[slot] : null;

@@ -16,6 +16,8 @@ public class InGameScript : Component
     public SoundManager? hSoundManager;
     public PowerupsMainController? hPowerupsMainController;
     public ItemsMainController? hItemsMainController;
+    public EnemyController? hEnemyController;
+    public EnemyAI? hEnemyAI;
     public InGameCanvas? inGameCanvas;
     public SceneObject? healthSlider;
     public float startTime;
@@ -35,6 +37,8 @@ public class InGameScript : Component
         hPowerupsMainController = GetComponent<PowerupsMainController>();
         hItemsMainController = GetComponent<ItemsMainController>();
         Enemy ??= Engine.Find("Enemy");
+        hEnemyController = Enemy?.GetComponent<EnemyController>();
+        hEnemyAI = Enemy?.GetComponent<EnemyAI>();
         _healthBar = healthSlider?.GetComponent<Slider>();
         CurrentEnergy = 100f;
         ShowEnergy();
@@ -119,6 +123,16 @@ public class InGameScript : Component
         if (hControllerScript is not null)
         {
             hControllerScript.IsEnabled = false;
+        }
+
+        if (hEnemyController is not null)
+        {
+            hEnemyController.IsEnabled = false;
+        }
+
+        if (hEnemyAI is not null)
+        {
+            hEnemyAI.Enabled = false;
         }
 
         StartRoutine(WaitAndStart());

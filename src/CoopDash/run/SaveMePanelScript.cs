@@ -168,10 +168,23 @@ public class SaveMePanelScript : Component
 
     private void ReviveRival()
     {
-        var rivalAnimator = Engine.Find("Enemy")?.GetComponentInChildren<AnimationController>();
+        var rival = Engine.Find("Enemy");
+        var rivalAnimator = rival?.GetComponentInChildren<AnimationController>();
         if (rivalAnimator is not null)
         {
             rivalAnimator.IsEnabled = true;
+        }
+
+        var ai = rival?.GetComponent<EnemyAI>();
+        if (ai is not null)
+        {
+            ai.Enabled = true;
+        }
+
+        var controller = rival?.GetComponent<EnemyController>();
+        if (controller is not null)
+        {
+            controller.IsEnabled = true;
         }
     }
 }

@@ -44,6 +44,9 @@ public static class GameScene
         var items = player.AddComponent<ItemsMainController>();
         items.fItemTotalDuration = ItemTimings.TotalDurations();
         items.fItemWaitDuration = ItemTimings.WaitDurations();
+        items.BombPrefab = ProjectileTemplates.Bomb;
+        items.EggPrefab = ProjectileTemplates.Egg;
+        items.ChicksPrefab = ProjectileTemplates.Chicks;
         if (Autopilot.Requested)
         {
             player.AddComponent<Autopilot>();
@@ -56,6 +59,8 @@ public static class GameScene
         var rooster = ChickenModels.Rooster(engine, "Rooster", player, itemTags: "Player");
         SetLayer(hen, Layers.PlayerBody);
         SetLayer(rooster, Layers.PlayerBody);
+        ProjectileTemplates.ArmCornGun(rooster);
+        AddHitBox(player);
         runner.Renderers = new[] { ChickenModels.BodyRenderer(hen), ChickenModels.BodyRenderer(rooster) };
         Wearables.Attach(runner, hen, rooster);
 
@@ -64,17 +69,47 @@ public static class GameScene
         runner.hPlayerSidesColliderScript = sides;
         front.hPlayerSidesColliderScript = sides;
 
-        // The rival is always the other bird.
+        // The rival is always the other bird; it carries both and shows the one it is. It
+        // starts where it will run: ahead of a rooster player, behind a hen, in the middle lane.
         var enemy = engine.CreateObject("Enemy");
+        enemy.Layer = Layers.PlayerBody;
         enemy.Transform.Interpolate = true;
-        var rival = character == GameProgress.Character.Hen
-            ? ChickenModels.Rooster(engine, "Rooster", enemy, itemTags: "Enemy")
-            : ChickenModels.Hen(engine, "Hen", enemy, itemTags: "Enemy");
-        SetLayer(rival, Layers.PlayerBody);
+        var rivalRunsAhead = character != GameProgress.Character.Hen;
+        enemy.Transform.Position = new Vector3(OpeningClips.RunnerStart.X + (rivalRunsAhead ? 50f : -45f), 0f, 0f);
+        var enemyBody = enemy.AddComponent<RigidBody>();
+        enemyBody.UseGravity = false;
+        enemyBody.FreezeRotation = true;
+        var enemyBox = enemy.AddComponent<BoxCollider>();
+        enemyBox.Center = new Vector3(0f, 4.5f, 0f);
+        enemyBox.Size = new Vector3(6f, 9f, 5f);
+        var enemyController = enemy.AddComponent<EnemyController>();
+        var enemyAI = enemy.AddComponent<EnemyAI>();
+        enemyAI.my_Rigidbody = enemyBody;
 
-        // The rival's own shield and jump shoes stay put away until its items use them.
-        HideTagged(rival, "Enemy");
-        enemy.Transform.Position = new Vector3(60f, 0f, 16f);
+        var rivalHen = ChickenModels.Hen(engine, "Hen", enemy, itemTags: "Enemy");
+        var rivalRooster = ChickenModels.Rooster(engine, "Rooster", enemy, itemTags: "Enemy");
+        SetLayer(rivalHen, Layers.PlayerBody);
+        SetLayer(rivalRooster, Layers.PlayerBody);
+        enemyAI.Hen = rivalHen;
+        enemyAI.Rooster = rivalRooster;
+        enemyAI.renderers = new[] { RivalLookRenderer(rivalHen), RivalLookRenderer(rivalRooster) };
+        enemyAI.ChickenMaterials = RivalLooks.Hen();
+        enemyAI.RoosterMaterials = RivalLooks.Rooster();
+        enemyAI.BombPrefab = ProjectileTemplates.Bomb;
+        enemyAI.EggPrefab = ProjectileTemplates.Egg;
+        enemyAI.ChickPrefab = ProjectileTemplates.Chicks;
+        ProjectileTemplates.ArmCornGun(rivalRooster);
+        enemyController.HenCrown = Crowns.HenCrown(rivalHen);
+        enemyController.RoosterCrown = Crowns.RoosterCrown(rivalRooster);
+
+        // The rival never wears jump shoes; its shields stay shown until it has found them.
+        HideTagged(enemy, "EnemyHenShoes");
+        HideTagged(enemy, "EnemyRoosterShoes");
+        enemyAI.DirtPoofAnimation = EffectTemplates.DustPuff;
+        var thud = enemy.AddComponent<AudioSource>();
+        thud.Clip = GameSounds.JumpLand;
+        thud.Pitch = 0.6f;
+        enemyAI.jumpingsound = thud;
         var enemyClips = enemy.AddComponent<ClipPlayer>();
         OpeningClips.AddRunnerClips(enemyClips, "Enemy");
 
@@ -126,8 +161,9 @@ public static class GameScene
     {
         var patches = PatchTemplates.All;
         var warmer = player.AddComponent<PoolWarmer>();
-        warmer.templates = new Template[patches.Length + 2];
-        warmer.counts = new int[patches.Length + 2];
+        var projectiles = ProjectilePools;
+        warmer.templates = new Template[patches.Length + 2 + projectiles.Length];
+        warmer.counts = new int[patches.Length + 2 + projectiles.Length];
         for (var i = 0; i < patches.Length; i++)
         {
             warmer.templates[i] = patches[i];
@@ -138,6 +174,39 @@ public static class GameScene
         warmer.counts[patches.Length] = 4;
         warmer.templates[patches.Length + 1] = EffectTemplates.Poof;
         warmer.counts[patches.Length + 1] = 3;
+        for (var i = 0; i < projectiles.Length; i++)
+        {
+            warmer.templates[patches.Length + 2 + i] = projectiles[i].Template;
+            warmer.counts[patches.Length + 2 + i] = projectiles[i].Count;
+        }
+    }
+
+    /// <summary>
+    /// Both runners' projectiles and their bursts: as many of each as can be out at once, the
+    /// misses rolling on for seconds while both runners throw again.
+    /// </summary>
+    private static (Template Template, int Count)[] ProjectilePools =>
+    [
+        (ProjectileTemplates.Bomb, 4),
+        (ProjectileTemplates.Egg, 6),
+        (ProjectileTemplates.Chicks, 4),
+        (ProjectileTemplates.CornBullet, 4),
+        (ProjectileEffects.BombExplosion, 4),
+        (ProjectileEffects.EggSplat, 3),
+        (ProjectileEffects.ChickFeathers, 3),
+        (ProjectileEffects.CornBits, 3),
+    ];
+
+    /// <summary>
+    /// What the rival's projectiles hit on the runner: a box around the bird on "Player" itself,
+    /// on a layer that meets only those projectiles.
+    /// </summary>
+    private static void AddHitBox(SceneObject player)
+    {
+        player.Layer = Layers.PlayerHitBox;
+        var box = player.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 4.5f, 0f);
+        box.Size = new Vector3(6f, 9f, 5f);
     }
 
     private static (PlayerFrontColliderScript Front, PlayerSidesColliderScript Sides) RunnerColliders(Engine engine)
@@ -166,6 +235,27 @@ public static class GameScene
         Shapes.Part(arch, "PostRight", Mesh.Box, Palette.White, new Vector3(0, 14, -32), new Vector3(2.5f, 28, 2.5f));
         Shapes.Part(arch, "Banner", Mesh.Box, Palette.BarnRed, new Vector3(0, 27, 0), new Vector3(1.5f, 6, 66));
         return arch;
+    }
+
+    /// <summary>
+    /// The rival bird's body renderer, whose materials array every feather now shares, so a new
+    /// look put on the body colours the whole bird.
+    /// </summary>
+    private static MeshRenderer RivalLookRenderer(SceneObject bird)
+    {
+        var body = ChickenModels.BodyRenderer(bird);
+        var feathers = body.Material;
+        var renderers = new List<MeshRenderer>();
+        bird.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Materials.Length == 1 && ReferenceEquals(renderer.Material, feathers))
+            {
+                renderer.Materials = body.Materials;
+            }
+        }
+
+        return body;
     }
 
     private static void HideTagged(SceneObject root, string tagPrefix)

@@ -58,8 +58,9 @@ public class RunSceneLongRunTests
         host.Load(SceneNames.Game, runFirstFrame: false);
         var player = host.Find("Player")!;
 
-        // The track alone: obstacles and pickups have runs of their own.
+        // The track alone: obstacles, pickups and the rival's attacks have runs of their own.
         host.Engine.Destroy(player.GetComponent<ElementsGenerator>());
+        host.Find("Enemy")!.GetComponent<EnemyAI>()!.Enabled = false;
         var controller = player.GetComponent<ControllerScript>()!;
         var probe = host.Engine.CreateObject("Probe").AddComponent<Probe>();
         probe.Runner = player.Transform;

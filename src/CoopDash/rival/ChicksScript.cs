@@ -1,0 +1,49 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>One chick of a group: it runs at its target and takes the whole group with it when it hits.</summary>
+public class ChicksScript : Component
+{
+    private static readonly Vector3 RunVelocity = new(185f, 5f, 0f);
+
+    public Template? explosionEffect;
+    public int Damage;
+    public bool SendByPlayer;
+
+    protected override void OnFirstFrame()
+    {
+        SceneObject.Layer = Layers.ProjectileLayer(SendByPlayer);
+        var body = GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            body.Velocity = RunVelocity;
+        }
+
+        ProjectileHits.PlaySound(SoundManager.ExplosionSounds.Chick);
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        var name = contact.OtherObject.Name;
+        var hit = ProjectileHits.HitObject(contact);
+        if (SendByPlayer && name == ProjectileHits.EnemyName)
+        {
+            ProjectileHits.Place(this, explosionEffect, contact.Point);
+            hit.GetComponent<EnemyAI>()?.FlyAway();
+        }
+        else if (!SendByPlayer && name == ProjectileHits.PlayerName)
+        {
+            ProjectileHits.Place(this, explosionEffect, contact.Point);
+            hit.GetComponent<InGameScript>()?.GetDamage(Damage, false);
+        }
+        else
+        {
+            return;
+        }
+
+        ProjectileHits.PlaySound(SoundManager.ExplosionSounds.Chick);
+        DestroyObject(Transform.Parent?.SceneObject ?? SceneObject);
+    }
+}
