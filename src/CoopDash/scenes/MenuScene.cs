@@ -11,6 +11,8 @@ public static class MenuScene
     public static void Build(Engine engine)
     {
         engine.Lighting.Reset();
+        // Its first frame turns the string identifiers this scene writes into the player's language.
+        engine.CreateObject("Localization").AddComponent<LocalizationSupport>();
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(-80f, 26f, 10f);
@@ -23,6 +25,6 @@ public static class MenuScene
         FarmProps.Tree(engine, new Vector3(120, 0, 60), 1.8f);
 
         var canvas = UiKit.Canvas(engine, "MenuCanvas");
-        UiKit.Label(canvas, "Title", "Coop Dash", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1200, 240), 150, UiKit.Sun, bold: true);
+        UiKit.Label(canvas, "Title", StringIds.GameTitle, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1200, 240), 150, UiKit.Sun, bold: true);
     }
 }
