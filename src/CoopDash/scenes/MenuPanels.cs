@@ -106,9 +106,9 @@ public static class MenuPanels
         var panel = Screen(root, "MainMenu");
         menu.mainMenu = panel;
 
-        var shadow = UiKit.Label(panel, "TitleShadow", "Coop Dash", Top, new Vector2(6, -176), new Vector2(1100, 170), 130, UiKit.Ink.WithAlpha(0.45f), bold: true);
+        var shadow = UiKit.Label(panel, "TitleShadow", StringIds.GameTitle, Top, new Vector2(6, -176), new Vector2(1100, 170), 130, UiKit.Ink.WithAlpha(0.45f), bold: true);
         shadow.RaycastTarget = false;
-        UiKit.Label(panel, "Title", "Coop Dash", Top, new Vector2(0, -170), new Vector2(1100, 170), 130, UiKit.Sun, bold: true).RaycastTarget = false;
+        UiKit.Label(panel, "Title", StringIds.GameTitle, Top, new Vector2(0, -170), new Vector2(1100, 170), 130, UiKit.Sun, bold: true).RaycastTarget = false;
 
         // Top left: who is playing, with the rename button.
         var plate = Card(panel, "NamePlate", TopLeft, new Vector2(Margin, -Margin), new Vector2(620, 116), Shade);
