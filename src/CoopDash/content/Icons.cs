@@ -88,6 +88,16 @@ public static class Icons
         (SpriteNames.Video, Video),
         (SpriteNames.Crown, Crown),
         (SpriteNames.Magnet, Magnet),
+        (SpriteNames.Settings, Settings),
+        (SpriteNames.SoundOn, SoundOn),
+        (SpriteNames.SoundOff, SoundOff),
+        (SpriteNames.VibrationOn, VibrationOn),
+        (SpriteNames.VibrationOff, VibrationOff),
+        (SpriteNames.Tick, Tick),
+        (SpriteNames.Pencil, Pencil),
+        (SpriteNames.Help, Help),
+        (SpriteNames.Back, Back),
+        (SpriteNames.Close, Close),
         (SpriteNames.Round, Round),
         (SpriteNames.RoundedBox, RoundedBox),
         (SpriteNames.HenHead, HenHead),
@@ -446,6 +456,117 @@ public static class Icons
         s.Rect(V(0.64f, 0.72f), V(0.84f, 0.9f), Silver);
         s.Rect(V(0.19f, 0.74f), V(0.23f, 0.88f), SilverLight);
         s.Rect(V(0.67f, 0.74f), V(0.71f, 0.88f), SilverLight);
+        return s;
+    }
+
+    private static VectorSprite Settings()
+    {
+        // A cog: eight teeth round a ring, a hole in the middle.
+        var s = new VectorSprite();
+        var c = V(0.5f, 0.5f);
+        for (var k = 0; k < 8; k++)
+        {
+            s.Polygon(Glint, IconShapes.Box(IconShapes.OnCircle(c, 0.34f, k * 45f), V(0.08f, 0.09f), (k * 45f) - 90f));
+        }
+
+        s.Circle(c, 0.32f, Glint);
+        s.Circle(c, 0.13f, Tone);
+        return s;
+    }
+
+    /// <summary>The loudspeaker both sound icons share.</summary>
+    private static VectorSprite Speaker()
+    {
+        var s = new VectorSprite();
+        s.RoundedRect(V(0.1f, 0.37f), V(0.28f, 0.63f), 0.03f, Glint);
+        s.Polygon(Glint, IconShapes.RoundCorners([V(0.24f, 0.37f), V(0.5f, 0.16f), V(0.5f, 0.84f), V(0.24f, 0.63f)], 0.03f));
+        return s;
+    }
+
+    private static VectorSprite SoundOn()
+    {
+        var s = Speaker();
+        s.Arc(V(0.5f, 0.5f), 0.16f, 0.07f, -50f, 100f, Glint);
+        s.Arc(V(0.5f, 0.5f), 0.32f, 0.07f, -50f, 100f, Glint);
+        return s;
+    }
+
+    private static VectorSprite SoundOff()
+    {
+        var s = Speaker();
+        s.Line(V(0.62f, 0.36f), V(0.88f, 0.64f), 0.08f, Glint);
+        s.Line(V(0.62f, 0.64f), V(0.88f, 0.36f), 0.08f, Glint);
+        return s;
+    }
+
+    /// <summary>A phone seen from the front.</summary>
+    private static VectorSprite Phone()
+    {
+        var s = new VectorSprite();
+        s.RoundedRect(V(0.34f, 0.12f), V(0.66f, 0.88f), 0.06f, Glint);
+        s.RoundedRect(V(0.39f, 0.24f), V(0.61f, 0.78f), 0.02f, Tone);
+        s.Circle(V(0.5f, 0.17f), 0.025f, Tone);
+        return s;
+    }
+
+    private static VectorSprite VibrationOn()
+    {
+        var s = Phone();
+        s.Line(V(0.22f, 0.34f), V(0.22f, 0.66f), 0.06f, Glint);
+        s.Line(V(0.78f, 0.34f), V(0.78f, 0.66f), 0.06f, Glint);
+        s.Line(V(0.09f, 0.4f), V(0.09f, 0.6f), 0.06f, Glint);
+        s.Line(V(0.91f, 0.4f), V(0.91f, 0.6f), 0.06f, Glint);
+        return s;
+    }
+
+    private static VectorSprite VibrationOff()
+    {
+        var s = Phone();
+        s.Line(V(0.16f, 0.14f), V(0.84f, 0.86f), 0.08f, Glint);
+        return s;
+    }
+
+    private static VectorSprite Tick()
+    {
+        var s = new VectorSprite();
+        s.Line(V(0.16f, 0.52f), V(0.4f, 0.26f), 0.14f, Glint);
+        s.Line(V(0.4f, 0.26f), V(0.86f, 0.78f), 0.14f, Glint);
+        return s;
+    }
+
+    private static VectorSprite Pencil()
+    {
+        var s = new VectorSprite();
+        var tip = V(0.16f, 0.16f);
+        s.Polygon(Glint, IconShapes.Box(V(0.55f, 0.55f), V(0.09f, 0.3f), -45f));
+        s.Polygon(Tone, IconShapes.Box(V(0.76f, 0.76f), V(0.09f, 0.06f), -45f));
+        s.Triangle(V(0.28f, 0.4f), V(0.4f, 0.28f), tip, Glint);
+        return s;
+    }
+
+    private static VectorSprite Help()
+    {
+        // A question mark: the hook, its stem and the dot.
+        var s = new VectorSprite();
+        s.Arc(V(0.5f, 0.64f), 0.18f, 0.12f, 170f, -250f, Glint);
+        s.Line(V(0.5f, 0.46f), V(0.5f, 0.34f), 0.12f, Glint);
+        s.Circle(V(0.5f, 0.15f), 0.075f, Glint);
+        return s;
+    }
+
+    private static VectorSprite Back()
+    {
+        var s = new VectorSprite();
+        s.Line(V(0.34f, 0.5f), V(0.84f, 0.5f), 0.14f, Glint);
+        s.Polygon(Glint, IconShapes.RoundCorners([V(0.12f, 0.5f), V(0.46f, 0.2f), V(0.46f, 0.8f)], 0.04f));
+        return s;
+    }
+
+    private static VectorSprite Close()
+    {
+        var s = new VectorSprite();
+        s.Line(V(0.2f, 0.2f), V(0.8f, 0.8f), 0.15f, Glint);
+        s.Line(V(0.2f, 0.8f), V(0.8f, 0.2f), 0.15f, Glint);
         return s;
     }
 

@@ -34,7 +34,8 @@ public static class SaveMePanelLayout
         panel.AddComponent<SaveMePanelKeys>().panel = script;
 
         // The card stacks its rows from the top and fits their height, so a hidden video button leaves no gap.
-        var card = Rounded(panel, "Card", Centre, new Vector2(0f, -10f), new Vector2(760f, 700f), UiKit.Cream);
+        // Wide for the longest title ("¿Otra oportunidad?").
+        var card = Rounded(panel, "Card", Centre, new Vector2(0f, -10f), new Vector2(900f, 700f), UiKit.Cream);
         var border = card.SceneObject.AddComponent<Outline>();
         border.Color = UiKit.Ink.WithAlpha(0.55f);
         border.Distance = new Vector2(5f, -5f);
@@ -44,11 +45,11 @@ public static class SaveMePanelLayout
         rows.Spacing = 20f;
         rows.ControlChildWidth = false;
 
-        UiKit.Label(card.SceneObject, "Title", "Second chance?", Top, Vector2.Zero, new Vector2(700f, 90f), 76f, UiKit.Ink, bold: true);
+        UiKit.Label(card.SceneObject, "Title", StringIds.SecondChance, Top, Vector2.Zero, new Vector2(860f, 90f), 76f, UiKit.Ink, bold: true);
         script.TimeFiller = CountdownRing(card.SceneObject, script);
         script.CornCurrencyCostText = CornButton(card.SceneObject, script);
         script.rewardedVideoButton = VideoButton(card.SceneObject);
-        UiKit.Label(card.SceneObject, "SkipText", "Tap to skip", Top, Vector2.Zero, new Vector2(700f, 44f), 36f, UiKit.Ink.WithAlpha(0.6f));
+        UiKit.Label(card.SceneObject, "SkipText", StringIds.TapToSkip, Top, Vector2.Zero, new Vector2(860f, 44f), 36f, UiKit.Ink.WithAlpha(0.6f));
         script.CornCurrencyTotalText = CornTotal(panel);
 
         // In the world, not under the panel: the poof plays on as the panel closes.
@@ -95,7 +96,7 @@ public static class SaveMePanelLayout
     {
         var box = Rounded(card, "CornButton", Top, Vector2.Zero, new Vector2(560f, 130f), UiKit.Leaf);
         box.SceneObject.AddComponent<Button>().OnClick.Add(script.UseDiamondButtonClick);
-        var label = UiKit.Label(box.SceneObject, "ReviveText", "Revive", new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(280f, 100f), 58f, UiKit.Cream, bold: true);
+        var label = UiKit.Label(box.SceneObject, "ReviveText", StringIds.Revive, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(280f, 100f), 58f, UiKit.Cream, bold: true);
         label.Alignment = TextAlignment.MiddleLeft;
 
         var price = Rounded(box.SceneObject, "Price", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(190f, 96f), Pill);
@@ -111,7 +112,7 @@ public static class SaveMePanelLayout
         var box = Rounded(card, "RewardedVideoButton", Top, Vector2.Zero, new Vector2(560f, 108f), VideoBlue);
         var button = box.SceneObject.AddComponent<Button>();
         Icon(box.SceneObject, "VideoIcon", SpriteNames.Video, new Vector2(0f, 0.5f), new Vector2(36f, 0f), 64f, UiKit.Cream);
-        var label = UiKit.Label(box.SceneObject, "VideoText", "Watch a video", new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(400f, 90f), 46f, UiKit.Cream, bold: true);
+        var label = UiKit.Label(box.SceneObject, "VideoText", StringIds.WatchVideo, new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(400f, 90f), 46f, UiKit.Cream, bold: true);
         label.Alignment = TextAlignment.MiddleLeft;
         return button;
     }

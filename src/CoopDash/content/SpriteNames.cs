@@ -21,6 +21,16 @@ public static class SpriteNames
     public const string Video = "icon/video";
     public const string Crown = "icon/crown";
     public const string Magnet = "icon/magnet";
+    public const string Settings = "icon/settings";
+    public const string SoundOn = "icon/soundon";
+    public const string SoundOff = "icon/soundoff";
+    public const string VibrationOn = "icon/vibrationon";
+    public const string VibrationOff = "icon/vibrationoff";
+    public const string Tick = "icon/tick";
+    public const string Pencil = "icon/pencil";
+    public const string Help = "icon/help";
+    public const string Back = "icon/back";
+    public const string Close = "icon/close";
     public const string Round = "shape/round";
     public const string RoundedBox = "shape/roundedbox";
     public const string HenHead = "head/hen";

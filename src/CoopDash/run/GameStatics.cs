@@ -9,5 +9,7 @@ public static class GameStatics
         SoundManager.ResetStatics();
         GameProgress.selectedCharacter = GameProgress.Character.Null;
         Autopilot.Requested = false;
+        LocalizationSupport.ResetStatics();
+        LocalizationSpriteLibrary.ResetStatics();
     }
 }

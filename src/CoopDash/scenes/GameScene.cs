@@ -16,6 +16,8 @@ public static class GameScene
         engine.Lighting.FogEnd = 1300f;
         Layers.ConfigureRunPhysics(engine.Physics);
         var character = GameProgress.selectedCharacter;
+        // Its first frame turns the string identifiers this scene writes into the player's language.
+        engine.CreateObject("Localization").AddComponent<LocalizationSupport>();
 
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();

@@ -12,6 +12,8 @@ public static class IntroScene
     public static void Build(Engine engine)
     {
         engine.Lighting.Reset();
+        // Its first frame turns the string identifiers this scene writes into the player's language.
+        engine.CreateObject("Localization").AddComponent<LocalizationSupport>();
         engine.Lighting.FogStart = 200f;
         engine.Lighting.FogEnd = 700f;
 
@@ -33,9 +35,9 @@ public static class IntroScene
 
         var canvas = UiKit.Canvas(engine, "IntroCanvas");
         var title = UiKit.Box(canvas, "GameText", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1200, 240)).SceneObject;
-        var shadow = UiKit.Label(title, "TitleShadow", "Coop Dash", new Vector2(0.5f, 0.5f), new Vector2(6, -6), new Vector2(1200, 240), 150, UiKit.Ink.WithAlpha(0.5f), bold: true);
+        var shadow = UiKit.Label(title, "TitleShadow", StringIds.GameTitle, new Vector2(0.5f, 0.5f), new Vector2(6, -6), new Vector2(1200, 240), 150, UiKit.Ink.WithAlpha(0.5f), bold: true);
         shadow.RaycastTarget = false;
-        UiKit.Label(title, "Title", "Coop Dash", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 240), 150, UiKit.Sun, bold: true);
+        UiKit.Label(title, "Title", StringIds.GameTitle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 240), 150, UiKit.Sun, bold: true);
         title.SetActive(false);
 
         var bar = UiKit.Bar(canvas, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(900, 44), UiKit.Leaf, UiKit.Ink.WithAlpha(0.75f));

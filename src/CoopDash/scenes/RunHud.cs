@@ -34,7 +34,7 @@ public sealed class RunHud
 
     public InGameCanvas Canvas { get; }
 
-    /// <summary>"Get ready!" during the opening; the manager writes "Start!" and removes it.</summary>
+    /// <summary>"Get ready!" (localized) during the opening; the manager writes "Start!" and removes it.</summary>
     public Text CautionText { get; private set; } = null!;
 
     public SceneObject HealthBar { get; private set; } = null!;
@@ -77,7 +77,7 @@ public sealed class RunHud
         hud.ItemButtons(root);
         hud.Boss(root);
 
-        hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", "Get ready!", Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
+        hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", StringIds.GetReady, Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
 
         // Over the HUD, under the pause button: the pause stays in reach during the countdown.
         canvas.saveMePanel = SaveMePanelLayout.Build(root);
@@ -171,11 +171,12 @@ public sealed class RunHud
     /// <summary>The banner while the rival is the boss.</summary>
     private void Boss(SceneObject root)
     {
-        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -150), new Vector2(560, 130), BossRed), 5f);
+        // Wide enough between the crowns for the longest word for "boss".
+        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -150), new Vector2(720, 130), BossRed), 5f);
         banner.Sprite = SpriteNames.RoundedBox;
         banner.RaycastTarget = false;
         banner.GetComponent<Outline>()!.Color = UiKit.Sun;
-        UiKit.Outlined(UiKit.Label(banner.SceneObject, "BossText", "BOSS!", Centre, Vector2.Zero, new Vector2(360, 130), 96, UiKit.Sun, bold: true), 4f);
+        UiKit.Outlined(UiKit.Label(banner.SceneObject, "BossText", StringIds.Boss, Centre, Vector2.Zero, new Vector2(500, 130), 92, UiKit.Sun, bold: true), 4f);
         UiKit.Icon(banner.SceneObject, "CrownLeft", SpriteNames.Crown, Left, new Vector2(30, 0), new Vector2(76, 76), UiKit.Sun);
         UiKit.Icon(banner.SceneObject, "CrownRight", SpriteNames.Crown, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(76, 76), UiKit.Sun);
         BossPanel = banner.SceneObject;
@@ -188,12 +189,12 @@ public sealed class RunHud
         var menu = UiKit.Backdrop(root, "PauseMenu", Shade).SceneObject;
         var card = UiKit.Panel(menu, "Card", Centre, Vector2.Zero, new Vector2(720, 640), Card);
         card.Sprite = SpriteNames.RoundedBox;
-        UiKit.Label(card.SceneObject, "Title", "Paused", Top, new Vector2(0, -40), new Vector2(640, 120), 88, UiKit.Ink, bold: true);
+        UiKit.Label(card.SceneObject, "Title", StringIds.Paused, Top, new Vector2(0, -40), new Vector2(640, 120), 88, UiKit.Ink, bold: true);
 
         var size = new Vector2(520, 112);
-        UiKit.TextButton(card.SceneObject, "ResumeButton", "Resume", SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.PauseGame);
-        UiKit.TextButton(card.SceneObject, "RestartButton", "Restart", SpriteNames.Restart, Centre, new Vector2(0, -90), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.RestartLevel);
-        UiKit.TextButton(card.SceneObject, "MenuButton", "Main menu", SpriteNames.Home, Centre, new Vector2(0, -230), size, UiKit.Ink, UiKit.Cream).OnClick.Add(canvas.goToMainMenu);
+        UiKit.TextButton(card.SceneObject, "ResumeButton", StringIds.Resume, SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.PauseGame);
+        UiKit.TextButton(card.SceneObject, "RestartButton", StringIds.Restart, SpriteNames.Restart, Centre, new Vector2(0, -90), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.RestartLevel);
+        UiKit.TextButton(card.SceneObject, "MenuButton", StringIds.MainMenu, SpriteNames.Home, Centre, new Vector2(0, -230), size, UiKit.Ink, UiKit.Cream).OnClick.Add(canvas.goToMainMenu);
 
         canvas.pauseMenu = menu;
         menu.SetActive(false);
@@ -206,11 +207,12 @@ public sealed class RunHud
         var screen = UiKit.Backdrop(root, "GameOverScreen", UiKit.Ink.WithAlpha(0.35f)).SceneObject;
         var card = UiKit.Panel(screen, "Card", Centre, new Vector2(0, -10), new Vector2(980, 800), Card).SceneObject;
         card.GetComponent<Image>()!.Sprite = SpriteNames.RoundedBox;
-        UiKit.Label(card, "Title", "Game Over", Top, new Vector2(0, -36), new Vector2(900, 120), 92, UiKit.Tomato, bold: true);
-        UiKit.Label(card, "ScoreCaption", "Score", Top, new Vector2(0, -170), new Vector2(600, 56), 40, UiKit.Ink.WithAlpha(0.7f));
+        UiKit.Label(card, "Title", StringIds.GameOver, Top, new Vector2(0, -36), new Vector2(900, 120), 92, UiKit.Tomato, bold: true);
+        UiKit.Label(card, "ScoreCaption", StringIds.Score, Top, new Vector2(0, -170), new Vector2(600, 56), 40, UiKit.Ink.WithAlpha(0.7f));
         canvas.totalCoins = UiKit.Label(card, "TotalCoins", "0", Top, new Vector2(0, -222), new Vector2(900, 160), 150, UiKit.Ink, bold: true);
 
-        var best = UiKit.Outlined(UiKit.Label(card, "HighScore", "New best!", TopRight, new Vector2(40, -20), new Vector2(360, 90), 58, UiKit.Sun, bold: true), 4f);
+        // A sticker over the card's corner, its centre where the short English one sits.
+        var best = UiKit.Outlined(UiKit.Label(card, "HighScore", StringIds.NewBest, TopRight, new Vector2(120, -20), new Vector2(520, 90), 58, UiKit.Sun, bold: true), 4f);
         best.SceneObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, -14f);
         best.SceneObject.SetActive(false);
         canvas.highScore = best;
@@ -223,9 +225,10 @@ public sealed class RunHud
         canvas.enemyKilledImage = head;
         canvas.bossKilled = Stat(row.SceneObject, "BossKilled", 280, SpriteNames.Crown, UiKit.Sun, out _);
 
-        var size = new Vector2(420, 124);
-        UiKit.TextButton(card, "RestartButton", "Restart", SpriteNames.Restart, Bottom, new Vector2(-225, 56), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.RestartLevel);
-        UiKit.TextButton(card, "MenuButton", "Main menu", SpriteNames.Home, Bottom, new Vector2(225, 56), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.goToMainMenu);
+        // As wide as the card allows: "Tekrar oyna" and "Neu starten" need it.
+        var size = new Vector2(460, 124);
+        UiKit.TextButton(card, "RestartButton", StringIds.Restart, SpriteNames.Restart, Bottom, new Vector2(-240, 56), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.RestartLevel);
+        UiKit.TextButton(card, "MenuButton", StringIds.MainMenu, SpriteNames.Home, Bottom, new Vector2(240, 56), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.goToMainMenu);
 
         canvas.gameOverScreen = screen;
         screen.SetActive(false);

@@ -18,6 +18,9 @@ internal sealed class HudRun : IDisposable
         if (record is not null)
         {
             SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
+
+            // A record on file means the menu has set the player up, so going to the menu loads it.
+            Host.Engine.Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
         }
 
         beforeLoad?.Invoke(Host);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CoopDash.Platform;
 
 namespace CoopDash.Tests.scenes;
@@ -8,6 +9,8 @@ public class RunSceneOpeningTests
     private static HeadlessHost Host(string? dataFolder = null)
     {
         var host = new HeadlessHost(dataFolder: dataFolder, resetStatics: GameStatics.Reset);
+        // A language the strings file holds, whatever the machine running the tests speaks.
+        host.Engine.Services.Culture = CultureInfo.GetCultureInfo("en-US");
         GameScenes.Register(host.Engine);
         return host;
     }

@@ -1,0 +1,268 @@
+using System.Xml;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// Puts the device's language on screen. Texts are authored with a string identifier and
+/// localizable images carry an image identifier as their object's name; on this component's
+/// first frame every such text and image of the loaded scenes, active or not, gets what the
+/// strings file says for the current language. The tables are shared by every scene and
+/// survive scene loads, so a scene that finds them loaded does not read the file again.
+/// </summary>
+public class LocalizationSupport : Component
+{
+    private const string StringsElement = "strings";
+    private const string StringElement = "string";
+    private const string ImageElement = "image";
+    private const string IdAttribute = "id";
+
+    public static bool UseSystemLanguage = true;
+    public static string stringsXMLPath = "Strings";
+    public static SystemLanguage currentLanguage = SystemLanguage.English;
+    public static SystemLanguage previousLanguage = currentLanguage;
+    public static XmlDocument? stringsXml;
+    public static Dictionary<string, string>? strings;
+    public static Dictionary<string, string>? images;
+
+    public LocalizationSetup? LocalizationSetupObjectOptional;
+
+    /// <summary>Ignored while the system language rules; a change makes the tables count as not loaded.</summary>
+    public static SystemLanguage CurrentLanguage
+    {
+        get => currentLanguage;
+        set
+        {
+            if (UseSystemLanguage)
+            {
+                return;
+            }
+
+            previousLanguage = currentLanguage;
+            currentLanguage = value;
+        }
+    }
+
+    public static string StringsXMLPath
+    {
+        get => stringsXMLPath;
+        set => stringsXMLPath = value;
+    }
+
+    public static bool StringsLoaded => previousLanguage == currentLanguage && strings is not null;
+
+    internal static void ResetStatics()
+    {
+        UseSystemLanguage = true;
+        stringsXMLPath = "Strings";
+        currentLanguage = SystemLanguage.English;
+        previousLanguage = currentLanguage;
+        stringsXml = null;
+        strings = null;
+        images = null;
+    }
+
+    protected override void OnCreated()
+    {
+        currentLanguage = Engine.Services.Device.SystemLanguage;
+        if (!StringsLoaded && LocalizationSetupObjectOptional is null)
+        {
+            LoadStrings(Engine);
+        }
+    }
+
+    // Once per scene, so it may allocate.
+    protected override void OnFirstFrame()
+    {
+        if (!StringsLoaded)
+        {
+            return;
+        }
+
+        var texts = new List<Text>();
+        Engine.FindComponents(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            if (strings!.TryGetValue(text.Value, out var localized))
+            {
+                text.Value = localized;
+            }
+        }
+
+        if (images is null || images.Count == 0)
+        {
+            return;
+        }
+
+        var widgets = new List<Image>();
+        Engine.FindComponents(widgets, includeInactive: true);
+        foreach (var image in widgets)
+        {
+            if (!images.TryGetValue(image.SceneObject.Name, out var spriteName))
+            {
+                continue;
+            }
+
+            if (LocalizationSpriteLibrary.SpriteExists(spriteName))
+            {
+                image.Sprite = LocalizationSpriteLibrary.GetSprite(spriteName);
+            }
+            else
+            {
+                Log.Warning("Localization Support: An image named: " + spriteName + " is declared, but not present in the sprite library. Skipping.");
+            }
+        }
+    }
+
+    /// <summary>(Re)builds the tables from the text resource <see cref="stringsXMLPath"/> for <see cref="currentLanguage"/>.</summary>
+    public static void LoadStrings(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var found = engine.Services.Texts.TryGet(stringsXMLPath, out var text);
+        var document = new XmlDocument { XmlResolver = null };
+        stringsXml = document;
+        if (!found || string.IsNullOrEmpty(text) || !TryParse(document, text))
+        {
+            throw new InvalidOperationException("Localization Support: Could not load strings XML file. It is either empty or doesn't exist.");
+        }
+
+        if (document.GetElementsByTagName(StringsElement)[0] is not XmlElement root)
+        {
+            throw new InvalidOperationException("Localization Support: Strings XML is invalid.");
+        }
+
+        var language = LanguageElement(root, currentLanguage);
+        if (language is null)
+        {
+            var missing = "Localization Support: Strings for current language (" + currentLanguage + ") are not present.";
+            language = LanguageElement(root, SystemLanguage.English);
+            if (language is null)
+            {
+                throw new InvalidOperationException(missing);
+            }
+
+            // Identifiers on screen help nobody: say what is missing and show the English texts.
+            engine.Log.Error(missing);
+        }
+
+        var newStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var newImages = new Dictionary<string, string>(StringComparer.Ordinal);
+        strings = newStrings;
+        images = newImages;
+        foreach (XmlNode node in language.ChildNodes)
+        {
+            if (node is not XmlElement entry || !entry.HasAttribute(IdAttribute))
+            {
+                continue;
+            }
+
+            var id = entry.GetAttribute(IdAttribute);
+            if (newStrings.ContainsKey(id))
+            {
+                engine.Log.Error("Localization Support: Duplicate string found: " + id);
+                continue;
+            }
+
+            if (entry.LocalName == StringElement)
+            {
+                newStrings.Add(id, entry.InnerText);
+            }
+            else if (entry.LocalName == ImageElement)
+            {
+                newImages[id] = entry.InnerText;
+            }
+        }
+
+        previousLanguage = currentLanguage;
+    }
+
+    /// <summary>The language of a name as the strings file writes it, in any letter case.</summary>
+    public static SystemLanguage StringToLanguage(string? name)
+    {
+        if (name is not null)
+        {
+            foreach (var language in Enum.GetValues<SystemLanguage>())
+            {
+                if (string.Equals(language.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                {
+                    return language;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("Localization Configuration: Language name is invalid!");
+    }
+
+    public string? GetString(string id)
+    {
+        if (strings is null)
+        {
+            Log.Error("Localization Support: Tried to get string: " + id + " while Strings XML is not loaded!");
+            return null;
+        }
+
+        if (!strings.TryGetValue(id, out var text))
+        {
+            Log.Info("Localization Support: Tried to get string which does not exist: " + id);
+            return null;
+        }
+
+        return text;
+    }
+
+    /// <summary>The sprite the current language names for an image identifier.</summary>
+    public string? GetImage(string id)
+    {
+        if (images is null)
+        {
+            Log.Info("Localization Support: Tried to get image: " + id + " while Strings XML is not loaded!");
+            return null;
+        }
+
+        if (!images.TryGetValue(id, out var spriteName))
+        {
+            Log.Info("Localization Support: Tried to get image which does not exist: " + id);
+            return null;
+        }
+
+        if (!LocalizationSpriteLibrary.SpriteExists(spriteName))
+        {
+            Log.Info("Localization Support: Tried to get image: " + id + " while it doesn't exist in the sprite library!");
+            return null;
+        }
+
+        return LocalizationSpriteLibrary.GetSprite(spriteName);
+    }
+
+    // No DTDs and no outside entities: the file is data, never instructions to fetch more.
+    private static bool TryParse(XmlDocument document, string text)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(text), settings);
+            document.Load(reader);
+            return true;
+        }
+        catch (XmlException)
+        {
+            // A half-read document would pass for the file; keep it empty.
+            document.RemoveAll();
+            return false;
+        }
+    }
+
+    private static XmlElement? LanguageElement(XmlElement root, SystemLanguage language)
+    {
+        var name = language.ToString();
+        foreach (XmlNode node in root.ChildNodes)
+        {
+            if (node.LocalName == name)
+            {
+                return node as XmlElement;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,768 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The menu scene's controller: the menu's copy of the player record (a new player's on the
+/// very first start, the saved one after), the registration and reports at the web service,
+/// the currency totals, the panels, the sound and vibration toggles, renaming, the interstitial
+/// video, the character and item selection with the run's three slots, and the start of a run.
+/// </summary>
+public class MainMenuCanvas : Component
+{
+    private const int ItemKinds = 6;
+    private const int SlotCount = 3;
+    private const int WearableCount = 16;
+
+    public PlayerProgress playerProgress = new();
+    public CallWebService? webservice;
+    public bool comingfromcharacterselection;
+    public SceneObject? Camera;
+    public SceneObject? mainMenu;
+    public SceneObject? characterSelection;
+    public SceneObject? weaponSelection;
+    public SceneObject? leaderboards;
+    public SceneObject? settings;
+    public SceneObject? store;
+    public SceneObject? howToPlay;
+    public SceneObject? DailyGiftMenu;
+    public SceneObject? BuyComfirmPopUp;
+    public SceneObject? InputFieldPanel;
+    public TextInput? NewName;
+    public SceneObject? MultiSoon;
+    public Text? totalCoins;
+    public Text? totalCorns;
+    public SceneObject? audioOn;
+    public SceneObject? audioOff;
+    public SceneObject? vibrationOn;
+    public SceneObject? vibrationOff;
+    public SceneObject?[] TutoBgs = new SceneObject?[4];
+    public DateTime currentDate;
+    public int openTimeCounter;
+    public string placementId = "video";
+    public SceneObject?[] Character = new SceneObject?[2];
+    public SceneObject? RunningHen;
+    public SceneObject? RunningRooster;
+    public SceneObject? Inventory;
+    public Text? HouseText;
+    public SceneObject?[] Ticks = new SceneObject?[ItemKinds];
+    public int ItemCount;
+    public Text?[] InventoryCounts = new Text?[ItemKinds];
+    public Button? bombDragDrop;
+    public Button? chicksDragDrop;
+    public Button? cornGunDragDrop;
+    public Button? eggDragDrop;
+    public Button? shieldDragDrop;
+    public Button? shoeDragDrop;
+    public AnimationController? SelectWeaponAnimator;
+
+    /// <summary>The two selection runners stand here, on the menu's stage.</summary>
+    public static readonly System.Numerics.Vector3 RunnersPosition = new(280f, -320f, -561f);
+
+    private static readonly int AnimStateHash = AnimationController.StringToHash("AnimState");
+
+    private RoutineHandle _waitAndDeactive;
+
+    private AudioSource? CameraAudio => Camera?.GetComponent<AudioSource>();
+
+    private bool Reachable => Engine.Services.Network.IsReachable;
+
+    private CultureInfo Culture => Engine.Services.Culture;
+
+    protected override void OnCreated()
+    {
+        playerProgress = new PlayerProgress();
+        webservice = GetComponent<CallWebService>();
+
+        if (!Settings.HasKey(SettingsKeys.FirstTimeOpen))
+        {
+            InitializePlayerProgress();
+        }
+        else if (Settings.GetString(SettingsKeys.FirstTimeOpen) == "False")
+        {
+            LoadPlayerProgress();
+        }
+
+        if (!Settings.HasKey(SettingsKeys.LastTimeSaved))
+        {
+            Settings.SetString(SettingsKeys.LastTimeSaved, Time.LocalNow.ToString(Culture));
+        }
+
+        currentDate = Time.LocalNow;
+        if (!DateTime.TryParse(Settings.GetString(SettingsKeys.LastTimeSaved), Culture, DateTimeStyles.None, out var oldDate))
+        {
+            oldDate = DateTime.MinValue;
+        }
+
+        Log.Info("oldDate: " + oldDate.ToString(Culture));
+        Log.Info("Difference: " + (currentDate - oldDate).ToString());
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Time.TimeScale = 1f;
+
+        var games = Engine.Services.GamesService;
+        if (games.IsSignedIn && Reachable)
+        {
+            // Only the service's copy of the name changes; the record keeps its own.
+            TryWeb("The player's name did not reach the web service: ", () => webservice?.Update_PlayerDetails(games.UserName, playerProgress));
+        }
+
+        openTimeCounter = Settings.GetInt(SettingsKeys.OpenTimeCounter) + 1;
+        Settings.SetInt(SettingsKeys.OpenTimeCounter, openTimeCounter);
+        Settings.Flush();
+
+        ShowTotals();
+
+        if (openTimeCounter % 5 == 3 && !playerProgress.AdsRemoved)
+        {
+            StartRoutine(ShowAd());
+        }
+
+        var tutorial = Settings.GetInt(SettingsKeys.IsTutoPlayed);
+        if (tutorial == 1)
+        {
+            Tuto(3)?.SetActive(true);
+        }
+        else if (tutorial == 2)
+        {
+            Tuto(3)?.SetActive(false);
+        }
+    }
+
+    protected override void OnBackground(bool inBackground)
+    {
+        if (inBackground)
+        {
+            SaveOnLeaving();
+        }
+    }
+
+    protected override void OnQuit() => SaveOnLeaving();
+
+    /// <summary>The very first start: a new player's record, registered at the service when it can be reached.</summary>
+    public void InitializePlayerProgress()
+    {
+        var registered = false;
+        if (Reachable)
+        {
+            registered = Register(playerProgress);
+        }
+        else
+        {
+            playerProgress.userId = "";
+            playerProgress.UserName = "";
+        }
+
+        playerProgress.highestScore = 0;
+        playerProgress.totalHearts = 50;
+        playerProgress.totalDiamonds = 10;
+        for (var i = 0; i < ItemKinds; i++)
+        {
+            playerProgress.Reserves[i] = 1;
+        }
+
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
+
+        if (registered)
+        {
+            ReportPerformance();
+            ShowTotals();
+        }
+
+        playerProgress.WearableItemsState = new int[WearableCount];
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
+
+        Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
+        Settings.SetInt(SettingsKeys.OpenTimeCounter, 0);
+        Settings.SetInt(SettingsKeys.UserPlayingRights, 3);
+        Settings.SetInt(SettingsKeys.IsTutoPlayed, 0);
+        Settings.SetString(SettingsKeys.Vibration, "on");
+        Settings.SetString(SettingsKeys.AudioState, "on");
+    }
+
+    /// <summary>A returning player: the saved record, kept current at the service, and the stored settings shown.</summary>
+    public void LoadPlayerProgress()
+    {
+        var reachable = Reachable;
+        var loaded = SaveLoadManager.LoadPlayer(Engine);
+        if (loaded is null)
+        {
+            // The save is gone or was kept aside as unreadable: go on as a new player rather than with nothing.
+            Log.Error("No saved player record could be loaded; starting with a new player's record.");
+            loaded = NewPlayerRecord();
+        }
+
+        playerProgress = loaded;
+
+        if (reachable)
+        {
+            if (string.IsNullOrEmpty(playerProgress.userId))
+            {
+                if (Register(playerProgress))
+                {
+                    ReportPerformance();
+                    var userId = playerProgress.userId ?? "";
+                    TryWeb("The player's details could not be fetched: ", () => webservice?.Get_UserDetail(userId));
+                    ShowTotals();
+                }
+            }
+            else
+            {
+                ReportPerformance();
+            }
+
+            SaveLoadManager.SavePlayer(playerProgress, Engine);
+        }
+        else
+        {
+            Log.Info("internet yok");
+        }
+
+        openTimeCounter = Settings.GetInt(SettingsKeys.OpenTimeCounter);
+
+        var audio = CameraAudio;
+        var soundOn = Settings.GetString(SettingsKeys.AudioState) == "on";
+        if (audio is not null)
+        {
+            audio.IsEnabled = soundOn;
+        }
+
+        audioOn?.SetActive(soundOn);
+        audioOff?.SetActive(!soundOn);
+
+        var vibration = Settings.GetString(SettingsKeys.Vibration) == "on";
+        vibrationOn?.SetActive(vibration);
+        vibrationOff?.SetActive(!vibration);
+    }
+
+    /// <summary>The interstitial: shown as soon as the advert client has it ready.</summary>
+    public IEnumerator ShowAd()
+    {
+        var adverts = Engine.Services.Adverts;
+        while (true)
+        {
+            if (adverts.IsReady(placementId))
+            {
+                adverts.Show(placementId);
+                yield break;
+            }
+
+            yield return Wait.Seconds(0.25f);
+        }
+    }
+
+    public void ShowPromo()
+    {
+        Log.Info("Promo Shown");
+        Engine.Services.Adverts.Show("TestPromo");
+    }
+
+    public void GoToMainMenu()
+    {
+        if (comingfromcharacterselection)
+        {
+            weaponSelection?.SetActive(true);
+            store?.SetActive(false);
+            comingfromcharacterselection = false;
+            LoadPlayerProgress();
+            RefreshSlots();
+            return;
+        }
+
+        mainMenu?.SetActive(true);
+        characterSelection?.SetActive(false);
+        weaponSelection?.SetActive(false);
+        leaderboards?.SetActive(false);
+        settings?.SetActive(false);
+        store?.SetActive(false);
+        howToPlay?.SetActive(false);
+        DailyGiftMenu?.SetActive(false);
+    }
+
+    public void GoToSettingsMenu()
+    {
+        settings?.SetActive(true);
+        mainMenu?.SetActive(false);
+        characterSelection?.SetActive(false);
+        weaponSelection?.SetActive(false);
+        leaderboards?.SetActive(false);
+        InputFieldPanel?.SetActive(false);
+        store?.SetActive(false);
+        howToPlay?.SetActive(false);
+    }
+
+    public void GoToStoreMenu()
+    {
+        // The store is not part of this menu yet; its button is not shown.
+        if (store is null)
+        {
+            return;
+        }
+
+        store.SetActive(true);
+        mainMenu?.SetActive(false);
+        characterSelection?.SetActive(false);
+        weaponSelection?.SetActive(false);
+        leaderboards?.SetActive(false);
+        settings?.SetActive(false);
+        howToPlay?.SetActive(false);
+    }
+
+    public void GoToStoreMenuByWeaponSelection()
+    {
+        // Without a store an item out of stock leaves the player on the weapon selection.
+        if (store is null)
+        {
+            return;
+        }
+
+        comingfromcharacterselection = true;
+        store.SetActive(true);
+        leaderboards?.SetActive(false);
+        settings?.SetActive(false);
+        howToPlay?.SetActive(false);
+        weaponSelection?.SetActive(false);
+    }
+
+    public void GoToHowToPlayMenu()
+    {
+        howToPlay?.SetActive(true);
+        mainMenu?.SetActive(false);
+        characterSelection?.SetActive(false);
+        weaponSelection?.SetActive(false);
+        leaderboards?.SetActive(false);
+        settings?.SetActive(false);
+        store?.SetActive(false);
+    }
+
+    public void GoToLeaderboardsMenu() => Engine.Services.GamesService.ShowLeaderboardScreen();
+
+    public void GoToAchievementsMenu()
+    {
+        var games = Engine.Services.GamesService;
+        if (games.IsSignedIn)
+        {
+            games.ShowAchievementsScreen();
+        }
+        else
+        {
+            Log.Info("Cannot show Achievements, not logged in");
+        }
+    }
+
+    public void ChangePlayerName() => InputFieldPanel?.SetActive(true);
+
+    public void SavePlayersNewName()
+    {
+        var newName = NewName?.Value ?? "";
+        if (Reachable)
+        {
+            UserDetail? renamed = null;
+            TryWeb("The new name did not reach the web service: ", () => renamed = webservice?.Update_PlayerDetails(newName, playerProgress));
+            if (renamed is null)
+            {
+                // No answer: the name stays as it was and the panel stays open for another try.
+                return;
+            }
+
+            playerProgress.UserName = renamed.Name;
+        }
+        else
+        {
+            playerProgress.UserName = newName;
+        }
+
+        InputFieldPanel?.SetActive(false);
+    }
+
+    public void SettingsMenu()
+    {
+        AudioOnOff();
+        VibrationOnOff();
+    }
+
+    public void AudioOnOff()
+    {
+        var audio = CameraAudio;
+        if (audioOn is { IsActive: true })
+        {
+            Settings.SetString(SettingsKeys.AudioState, "off");
+            audioOn.SetActive(false);
+            audioOff?.SetActive(true);
+            if (audio is not null)
+            {
+                audio.IsEnabled = false;
+            }
+        }
+        else
+        {
+            Settings.SetString(SettingsKeys.AudioState, "on");
+            audioOn?.SetActive(true);
+            audioOff?.SetActive(false);
+            if (audio is not null)
+            {
+                audio.IsEnabled = true;
+            }
+        }
+    }
+
+    public void VibrationOnOff()
+    {
+        if (vibrationOn is { IsActive: true })
+        {
+            vibrationOn.SetActive(false);
+            vibrationOff?.SetActive(true);
+            Settings.SetString(SettingsKeys.Vibration, "off");
+            Log.Info("Vibration turned off!");
+        }
+        else
+        {
+            vibrationOn?.SetActive(true);
+            vibrationOff?.SetActive(false);
+            Settings.SetString(SettingsKeys.Vibration, "on");
+            Log.Info("Vibration turned on!");
+        }
+    }
+
+    public void OpenMultiSoon() => MultiSoon?.SetActive(true);
+
+    public void CloseMultiSoon() => MultiSoon?.SetActive(false);
+
+    public void QuitGame() => Engine.RequestQuit();
+
+    public void GoToCharacterSelection()
+    {
+        mainMenu?.SetActive(false);
+
+        var tutorial = Settings.GetInt(SettingsKeys.IsTutoPlayed);
+        if (tutorial == 0)
+        {
+            Tuto(0)?.SetActive(true);
+            Tuto(2)?.SetActive(false);
+        }
+        else if (tutorial == 1)
+        {
+            Tuto(0)?.SetActive(false);
+            Tuto(2)?.SetActive(true);
+            Settings.SetInt(SettingsKeys.IsTutoPlayed, 2);
+        }
+        else
+        {
+            Tuto(0)?.SetActive(false);
+            Tuto(2)?.SetActive(false);
+            Tuto(3)?.SetActive(false);
+        }
+
+        // Ticked items go back to stock; clearing the ticks too keeps a second visit from giving them again.
+        GiveBackTickedItems();
+
+        if (RunningHen is not null)
+        {
+            RunningHen.Transform.Position = RunnersPosition;
+        }
+
+        if (RunningRooster is not null)
+        {
+            RunningRooster.Transform.Position = RunnersPosition;
+        }
+
+        weaponSelection?.SetActive(false);
+        characterSelection?.SetActive(true);
+        RefreshSlots();
+
+        foreach (var character in Character)
+        {
+            character?.SetActive(true);
+        }
+
+        leaderboards?.SetActive(false);
+        settings?.SetActive(false);
+        store?.SetActive(false);
+        howToPlay?.SetActive(false);
+    }
+
+    public void ChooseCharacter(int selectedCharacter)
+    {
+        GameProgress.selectedCharacter = (GameProgress.Character)selectedCharacter;
+        SetAnimState(characterSelection);
+
+        var chosen = selectedCharacter != 0 ? RunningRooster : RunningHen;
+        var other = selectedCharacter != 0 ? RunningHen : RunningRooster;
+        chosen?.SetActive(true);
+        other?.SetActive(false);
+        SetAnimState(chosen);
+
+        ClearInventorySlots();
+        RefreshSlots();
+        GoToWeaponSelection(selectedCharacter);
+        SetAnimState(Inventory);
+        StartRoutine(WaitAndClose());
+    }
+
+    public IEnumerator WaitAndClose()
+    {
+        yield return Wait.Seconds(1.2f);
+        var rooster = GameProgress.selectedCharacter != GameProgress.Character.Hen;
+        var chosen = rooster ? RunningRooster : RunningHen;
+        (rooster ? RunningHen : RunningRooster)?.SetActive(false);
+        chosen?.SetActive(true);
+        SetAnimState(chosen);
+        characterSelection?.SetActive(false);
+    }
+
+    public void GoToWeaponSelection(int selectedCharacter)
+    {
+        if (HouseText is not null)
+        {
+            HouseText.Value = selectedCharacter != 0 ? "Zad" : "Pimbly";
+        }
+
+        Tuto(1)?.SetActive(Settings.GetInt(SettingsKeys.IsTutoPlayed) == 0);
+        weaponSelection?.SetActive(true);
+    }
+
+    public void SelectItem(int ItemNo)
+    {
+        if (GameProgress.selectedCharacter == GameProgress.Character.Null)
+        {
+            var state = SelectWeaponAnimator?.CurrentState;
+            if (state is not null)
+            {
+                SelectWeaponAnimator!.Play(state.NameHash);
+            }
+
+            return;
+        }
+
+        var tick = Ticks[ItemNo];
+        if (tick is { IsActive: true })
+        {
+            tick.SetActive(false);
+            playerProgress.Reserves[ItemNo]++;
+            ItemCount--;
+        }
+        else
+        {
+            if (ItemCount > 2)
+            {
+                RefreshSlots();
+                return;
+            }
+
+            if (playerProgress.Reserves[ItemNo] == 0)
+            {
+                GoToStoreMenuByWeaponSelection();
+                return;
+            }
+
+            tick?.SetActive(true);
+            playerProgress.Reserves[ItemNo]--;
+            ItemCount++;
+        }
+
+        RefreshSlots();
+    }
+
+    public void RefreshSlots()
+    {
+        if (GameProgress.selectedCharacter == GameProgress.Character.Hen)
+        {
+            cornGunDragDrop?.SceneObject.SetActive(false);
+            eggDragDrop?.SceneObject.SetActive(true);
+            chicksDragDrop?.SceneObject.SetActive(true);
+        }
+        else if (GameProgress.selectedCharacter == GameProgress.Character.Rooster)
+        {
+            eggDragDrop?.SceneObject.SetActive(false);
+            chicksDragDrop?.SceneObject.SetActive(false);
+            cornGunDragDrop?.SceneObject.SetActive(true);
+        }
+
+        var reserves = playerProgress.Reserves;
+        for (var i = 0; i < reserves.Length && i < InventoryCounts.Length; i++)
+        {
+            if (InventoryCounts[i] is { } count)
+            {
+                count.Value = reserves[i].ToString(Culture);
+            }
+        }
+
+        foreach (var slot in playerProgress.inventorySlots)
+        {
+            if (slot >= ItemsMainController.Items.Bomb && slot < ItemsMainController.Items.Null && ItemButton((int)slot) is { } button)
+            {
+                button.Interactable = false;
+            }
+        }
+
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
+    }
+
+    public void ClearInventorySlots()
+    {
+        for (var i = 0; i < ItemKinds; i++)
+        {
+            if (ItemButton(i) is { } button)
+            {
+                button.Interactable = true;
+            }
+        }
+
+        for (var i = 0; i < SlotCount; i++)
+        {
+            playerProgress.inventorySlots[i] = ItemsMainController.Items.Null;
+        }
+
+        ItemCount = 0;
+        foreach (var tick in Ticks)
+        {
+            tick?.SetActive(false);
+        }
+
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
+    }
+
+    public void Play()
+    {
+        if (GameProgress.selectedCharacter == GameProgress.Character.Null)
+        {
+            return;
+        }
+
+        var k = 0;
+        for (var j = 0; j < playerProgress.Reserves.Length && j < Ticks.Length; j++)
+        {
+            if (Ticks[j] is { IsActive: true } && k < SlotCount)
+            {
+                playerProgress.inventorySlots[k] = (ItemsMainController.Items)j;
+                k++;
+            }
+        }
+
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
+        Engine.Scenes.LoadScene(SceneNames.Game);
+    }
+
+    public void OpenBuyComfirmPopUp()
+    {
+        BuyComfirmPopUp?.SetActive(false);
+        StopRoutine(_waitAndDeactive);
+        BuyComfirmPopUp?.SetActive(true);
+        _waitAndDeactive = StartRoutine(WaitAndDeactive());
+    }
+
+    public IEnumerator WaitAndDeactive()
+    {
+        yield return Wait.Seconds(2f);
+        BuyComfirmPopUp?.SetActive(false);
+    }
+
+    /// <summary>The item button of an item number, or null.</summary>
+    public Button? ItemButton(int item) => item switch
+    {
+        0 => bombDragDrop,
+        1 => chicksDragDrop,
+        2 => cornGunDragDrop,
+        3 => eggDragDrop,
+        4 => shieldDragDrop,
+        5 => shoeDragDrop,
+        _ => null,
+    };
+
+    private void SaveOnLeaving()
+    {
+        // Leaving with items ticked but not taken into a run must not cost the player those items.
+        GiveBackTickedItems();
+        ClearInventorySlots();
+        if (Reachable)
+        {
+            ReportPerformance();
+        }
+
+        Settings.SetString(SettingsKeys.LastTimeSaved, Time.LocalNow.ToString(Culture));
+        Log.Info("Saving this date to prefs: " + Time.LocalNow.ToString(Culture));
+    }
+
+    /// <summary>Every ticked item goes back to its stock and its tick is cleared.</summary>
+    private void GiveBackTickedItems()
+    {
+        for (var i = 0; i < Ticks.Length && i < playerProgress.Reserves.Length; i++)
+        {
+            if (Ticks[i] is { IsActive: true } tick)
+            {
+                playerProgress.Reserves[i]++;
+                tick.SetActive(false);
+            }
+        }
+
+        ItemCount = 0;
+    }
+
+    private void ShowTotals()
+    {
+        if (totalCoins is not null)
+        {
+            totalCoins.Value = playerProgress.totalHearts.ToString(Culture);
+        }
+
+        if (totalCorns is not null)
+        {
+            totalCorns.Value = playerProgress.totalDiamonds.ToString(Culture);
+        }
+    }
+
+    /// <summary>Registers the player; false when the service gave no answer, so the record stays unregistered for the next try.</summary>
+    private bool Register(PlayerProgress record)
+    {
+        SignUpPublicModel? answer = null;
+        TryWeb("The registration did not reach the web service: ", () => answer = webservice?.Register_NewPlayer());
+        if (answer is null)
+        {
+            record.userId = "";
+            record.UserName = "";
+            return false;
+        }
+
+        record.userId = answer.UserID;
+        record.UserName = answer.Name;
+        return true;
+    }
+
+    private void ReportPerformance() =>
+        TryWeb("The performance report did not reach the web service: ", () => webservice?.Set_PlayerPerformance(playerProgress));
+
+    /// <summary>A web call that fails is logged and the menu goes on with the record on this machine.</summary>
+    private void TryWeb(string what, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex) when (ex is WebServiceException or JsonException)
+        {
+            Log.Error(what + ex.Message);
+        }
+    }
+
+    private static PlayerProgress NewPlayerRecord()
+    {
+        var record = new PlayerProgress
+        {
+            totalHearts = 50,
+            totalDiamonds = 10,
+            WearableItemsState = new int[WearableCount],
+        };
+        Array.Fill(record.Reserves, 1);
+        return record;
+    }
+
+    private SceneObject? Tuto(int index) => index < TutoBgs.Length ? TutoBgs[index] : null;
+
+    private static void SetAnimState(SceneObject? target) =>
+        target?.GetComponent<AnimationController>()?.SetInteger(AnimStateHash, 1);
+}

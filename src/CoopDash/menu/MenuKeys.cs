@@ -1,0 +1,261 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The menu's keyboard and gamepad: the arrows or the d-pad move a highlight between the buttons
+/// of the panel in front, Enter, Space or the confirm button press the highlighted one, and
+/// Escape or back go one panel back. The mouse works through the buttons themselves.
+/// </summary>
+public class MenuKeys : Component
+{
+    public MainMenuCanvas? mainMenuCanvas;
+
+    /// <summary>The rim drawn round the highlighted button.</summary>
+    public Color highlightColor = Color.White;
+    public float highlightWidth = 8f;
+
+    /// <summary>The button each panel starts on (Play, the hen, the bomb, ...); without one, its top-left button.</summary>
+    public Button[] startButtons = Array.Empty<Button>();
+
+    private readonly List<Button> _buttons = new();
+    private SceneObject? _panel;
+    private Button? _focused;
+    private Outline? _rim;
+    private bool _rimWasThere;
+    private Color _rimColor;
+    private Vector2 _rimDistance;
+
+    protected override void OnFrame()
+    {
+        var menu = mainMenuCanvas;
+        if (menu is null)
+        {
+            return;
+        }
+
+        var panel = FrontPanel(menu);
+        if (panel != _panel)
+        {
+            _panel = panel;
+            _buttons.Clear();
+            panel?.GetComponentsInChildren(_buttons);
+            Focus(null);
+        }
+
+        var input = Input;
+        var typing = Engine.Ui.FocusedInput is not null || Engine.Ui.TookKeyboardThisFrame;
+        if (!typing && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadBack)))
+        {
+            Back(menu, panel);
+            return;
+        }
+
+        if (typing)
+        {
+            return;
+        }
+
+        // A button hidden or switched off since it was highlighted gives the highlight up.
+        if (_focused is not null && !_focused.IsInteractableNow)
+        {
+            Focus(null);
+        }
+
+        var move = Vector2.Zero;
+        if (input.GetKeyDown(Key.Left))
+        {
+            move = new Vector2(-1f, 0f);
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            move = new Vector2(1f, 0f);
+        }
+        else if (input.GetKeyDown(Key.Up))
+        {
+            move = new Vector2(0f, 1f);
+        }
+        else if (input.GetKeyDown(Key.Down))
+        {
+            move = new Vector2(0f, -1f);
+        }
+
+        if (move != Vector2.Zero)
+        {
+            Focus(_focused is null ? First() : Next(_focused, move) ?? _focused);
+        }
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadConfirm))
+        {
+            if (_focused is null)
+            {
+                Focus(First());
+            }
+            else
+            {
+                _focused.OnClick.Invoke();
+            }
+        }
+    }
+
+    /// <summary>The panel the keys work on: the name box over everything, then the selections, then the rest.</summary>
+    private static SceneObject? FrontPanel(MainMenuCanvas menu)
+    {
+        if (menu.InputFieldPanel is { IsActiveInHierarchy: true })
+        {
+            return menu.InputFieldPanel;
+        }
+
+        if (menu.weaponSelection is { IsActiveInHierarchy: true })
+        {
+            return menu.weaponSelection;
+        }
+
+        if (menu.characterSelection is { IsActiveInHierarchy: true })
+        {
+            return menu.characterSelection;
+        }
+
+        if (menu.settings is { IsActiveInHierarchy: true })
+        {
+            return menu.settings;
+        }
+
+        if (menu.howToPlay is { IsActiveInHierarchy: true })
+        {
+            return menu.howToPlay;
+        }
+
+        return menu.mainMenu is { IsActiveInHierarchy: true } ? menu.mainMenu : null;
+    }
+
+    private static void Back(MainMenuCanvas menu, SceneObject? panel)
+    {
+        if (panel is null || panel == menu.mainMenu)
+        {
+            return;
+        }
+
+        if (panel == menu.InputFieldPanel)
+        {
+            panel.SetActive(false);
+        }
+        else if (panel == menu.weaponSelection)
+        {
+            menu.GoToCharacterSelection();
+        }
+        else
+        {
+            menu.GoToMainMenu();
+        }
+    }
+
+    /// <summary>The panel's start button, else its top-left usable one.</summary>
+    private Button? First()
+    {
+        foreach (var start in startButtons)
+        {
+            if (start.IsInteractableNow && _buttons.Contains(start))
+            {
+                return start;
+            }
+        }
+
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var button in _buttons)
+        {
+            if (!button.IsInteractableNow)
+            {
+                continue;
+            }
+
+            var c = Centre(button);
+            var score = c.X - (c.Y * 2f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The nearest usable button in the direction of <paramref name="move"/>, straight lines first.</summary>
+    private Button? Next(Button from, Vector2 move)
+    {
+        var origin = Centre(from);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var button in _buttons)
+        {
+            if (button == from || !button.IsInteractableNow)
+            {
+                continue;
+            }
+
+            var d = Centre(button) - origin;
+            var along = Vector2.Dot(d, move);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            var across = MathF.Abs((d.X * move.Y) - (d.Y * move.X));
+            var score = along + (across * 2.5f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector2 Centre(Button button) => RectLayout.WindowRectOf(button.SceneObject).Center;
+
+    private void Focus(Button? button)
+    {
+        if (_rim is not null)
+        {
+            // A button's own outline gets its look back; one added for the highlight goes.
+            if (_rimWasThere)
+            {
+                _rim.Color = _rimColor;
+                _rim.Distance = _rimDistance;
+            }
+            else
+            {
+                DestroyComponent(_rim);
+            }
+
+            _rim = null;
+        }
+
+        _focused = button;
+        if (button is null)
+        {
+            return;
+        }
+
+        _rim = button.GetComponent<Outline>();
+        _rimWasThere = _rim is not null;
+        if (_rim is null)
+        {
+            _rim = button.SceneObject.AddComponent<Outline>();
+        }
+        else
+        {
+            _rimColor = _rim.Color;
+            _rimDistance = _rim.Distance;
+        }
+
+        _rim.Color = highlightColor;
+        _rim.Distance = new Vector2(highlightWidth, -highlightWidth);
+    }
+
+    /// <summary>The highlighted button, for the tests and the screen.</summary>
+    public Button? Focused => _focused;
+}

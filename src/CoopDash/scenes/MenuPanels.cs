@@ -1,0 +1,397 @@
+using System.Numerics;
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The menu's canvas and its panels: the main menu with the player's name and the two totals,
+/// the settings, how to play, the name box, the character selection and the weapon selection
+/// with the six items, their stock, their ticks and the three slots. Laid out in reference
+/// pixels (1920×1080) over the farm.
+/// </summary>
+public static class MenuPanels
+{
+    private const float Margin = 40f;
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+
+    private static readonly Color Shade = UiKit.Ink.WithAlpha(0.6f);
+    private static readonly Color Muted = Color.FromHex(0x9A8F80);
+
+    /// <summary>The item cards from left to right: the chicks and the corn gun share a place, as no bird has both.</summary>
+    private static readonly (ItemsMainController.Items Item, string Sprite, string Name, int Place)[] ItemCards =
+    {
+        (ItemsMainController.Items.Bomb, SpriteNames.Bomb, "Bomb", 0),
+        (ItemsMainController.Items.Chicks, SpriteNames.Chicks, "Chicks", 1),
+        (ItemsMainController.Items.CornGun, SpriteNames.CornGun, "Corn gun", 1),
+        (ItemsMainController.Items.Shield, SpriteNames.Shield, "Shield", 2),
+        (ItemsMainController.Items.Shoes, SpriteNames.Shoes, "Shoes", 3),
+        (ItemsMainController.Items.Egg, SpriteNames.Egg, "Egg", 4),
+    };
+
+    /// <summary>Builds the canvas with its controller on it; the caller adds the scene's 3D pieces.</summary>
+    public static MainMenuCanvas Build(Engine engine)
+    {
+        var root = UiKit.Canvas(engine, "MainMenuCanvas");
+        root.AddComponent<CallWebService>();
+        var menu = root.AddComponent<MainMenuCanvas>();
+
+        MainMenu(menu, root);
+        SettingsPanel(menu, root);
+        HowToPlay(menu, root);
+        CharacterSelection(menu, root);
+        WeaponSelection(menu, root);
+        NameBox(menu, root);
+        BuyConfirm(menu, root);
+
+        var keys = root.AddComponent<MenuKeys>();
+        keys.mainMenuCanvas = menu;
+        keys.highlightColor = UiKit.Sun;
+        var starts = new List<Button>();
+        foreach (var name in new[] { "PlayButton", "HenCard", "SoundToggle", "BombButton", "SaveButton" })
+        {
+            var panelStart = root.FindDescendant(name)?.GetComponent<Button>();
+            if (panelStart is not null)
+            {
+                starts.Add(panelStart);
+            }
+        }
+
+        keys.startButtons = starts.ToArray();
+        return menu;
+    }
+
+    private static SceneObject Screen(SceneObject root, string name)
+    {
+        var panel = UiKit.Box(root, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        panel.Stretch();
+        return panel.SceneObject;
+    }
+
+    private static Image Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var card = UiKit.Panel(parent, name, anchor, position, size, color);
+        card.Sprite = SpriteNames.RoundedBox;
+        return card;
+    }
+
+    private static Text Title(SceneObject parent, string name, string text, Vector2 position, float size = 120f)
+    {
+        var title = UiKit.Label(parent, name, text, Top, position, new Vector2(1400, size * 1.4f), size, UiKit.Sun, bold: true);
+        return UiKit.Outlined(title, 6f);
+    }
+
+    /// <summary>A speech bubble with a tutorial hint, hidden until the menu shows it.</summary>
+    private static SceneObject Hint(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, float width)
+    {
+        var bubble = Card(parent, name, anchor, position, new Vector2(width, 96), UiKit.Cream);
+        bubble.RaycastTarget = false;
+        UiKit.Outlined(bubble, 4f).GetComponent<Outline>()!.Color = UiKit.Sun;
+        var label = UiKit.Label(bubble.SceneObject, "Text", text, Centre, Vector2.Zero, new Vector2(width - 60, 96), 36, UiKit.Ink, bold: true);
+        label.RaycastTarget = false;
+        bubble.SceneObject.SetActive(false);
+        return bubble.SceneObject;
+    }
+
+    private static void MainMenu(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = Screen(root, "MainMenu");
+        menu.mainMenu = panel;
+
+        var shadow = UiKit.Label(panel, "TitleShadow", StringIds.GameTitle, Top, new Vector2(6, -176), new Vector2(1100, 170), 130, UiKit.Ink.WithAlpha(0.45f), bold: true);
+        shadow.RaycastTarget = false;
+        UiKit.Label(panel, "Title", StringIds.GameTitle, Top, new Vector2(0, -170), new Vector2(1100, 170), 130, UiKit.Sun, bold: true).RaycastTarget = false;
+
+        // Top left: who is playing, with the rename button.
+        var plate = Card(panel, "NamePlate", TopLeft, new Vector2(Margin, -Margin), new Vector2(620, 116), Shade);
+        UiKit.Icon(plate.SceneObject, "Head", SpriteNames.HenHead, Left, new Vector2(16, 0), new Vector2(88, 88), Color.White);
+        var name = UiKit.Label(plate.SceneObject, "PlayerName", "", Left, new Vector2(120, 0), new Vector2(370, 100), 46, UiKit.Cream, bold: true);
+        name.Alignment = TextAlignment.MiddleLeft;
+        name.WrapText = false;
+        var label = panel.AddComponent<PlayerNameLabel>();
+        label.mainMenuCanvas = menu;
+        label.nameText = name;
+        label.emptyName = "Guest";
+        var rename = UiKit.IconButton(plate.SceneObject, "RenameButton", SpriteNames.Pencil, Right, new Vector2(-14, 0), 88, UiKit.Sun, UiKit.Ink);
+        rename.OnClick.Add(() =>
+        {
+            menu.ChangePlayerName();
+            if (menu.NewName is { } input)
+            {
+                input.SetValueWithoutNotify(menu.playerProgress.UserName ?? "");
+                input.Focus();
+            }
+        });
+
+        // Top right: hearts and corn.
+        menu.totalCoins = Total(panel, "Hearts", new Vector2(-Margin, -Margin), SpriteNames.Heart, UiKit.Tomato);
+        menu.totalCorns = Total(panel, "Corn", new Vector2(-Margin - 320, -Margin), SpriteNames.Corn, UiKit.Sun);
+
+        // Along the bottom: how to play, the big Play, settings; quitting in the corner.
+        UiKit.TextButton(panel, "HowToPlayButton", "How to play", SpriteNames.Help, Bottom, new Vector2(-560, 70), new Vector2(440, 124), UiKit.Sky, UiKit.Cream).OnClick.Add(menu.GoToHowToPlayMenu);
+        var play = UiKit.TextButton(panel, "PlayButton", "Play", SpriteNames.Play, Bottom, new Vector2(0, 56), new Vector2(540, 156), UiKit.Leaf, UiKit.Cream);
+        play.OnClick.Add(menu.GoToCharacterSelection);
+        UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
+        UiKit.TextButton(panel, "SettingsButton", "Settings", SpriteNames.Settings, Bottom, new Vector2(560, 70), new Vector2(440, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
+        UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
+
+        menu.TutoBgs[3] = Hint(panel, "TutoBg3", "Well run! Press Play to go again.", Bottom, new Vector2(0, 250), 880);
+    }
+
+    private static Text Total(SceneObject parent, string name, Vector2 position, string sprite, Color iconColor)
+    {
+        var pill = Card(parent, name + "Total", TopRight, position, new Vector2(290, 116), Shade);
+        UiKit.Outlined(UiKit.Icon(pill.SceneObject, "Icon", sprite, Left, new Vector2(18, 0), new Vector2(80, 80), iconColor), 2f);
+        var text = UiKit.Label(pill.SceneObject, "Value", "0", Left, new Vector2(112, 0), new Vector2(160, 100), 56, UiKit.Cream, bold: true);
+        text.Alignment = TextAlignment.MiddleLeft;
+        return text;
+    }
+
+    private static void SettingsPanel(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = Screen(root, "Settings");
+        menu.settings = panel;
+        UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
+        var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(920, 700), UiKit.Cream).SceneObject;
+        UiKit.Label(card, "Title", "Settings", Top, new Vector2(0, -36), new Vector2(800, 120), 88, UiKit.Ink, bold: true);
+
+        var sound = Toggle(card, "Sound", "Sound", new Vector2(0, 100), SpriteNames.SoundOn, SpriteNames.SoundOff, out var audioOn, out var audioOff);
+        sound.OnClick.Add(menu.AudioOnOff);
+        menu.audioOn = audioOn;
+        menu.audioOff = audioOff;
+
+        var vibration = Toggle(card, "Vibration", "Vibration", new Vector2(0, -50), SpriteNames.VibrationOn, SpriteNames.VibrationOff, out var vibrationOn, out var vibrationOff);
+        vibration.OnClick.Add(menu.VibrationOnOff);
+        menu.vibrationOn = vibrationOn;
+        menu.vibrationOff = vibrationOff;
+
+        UiKit.TextButton(card, "BackButton", "Back", SpriteNames.Back, Bottom, new Vector2(0, 44), new Vector2(420, 116), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        panel.SetActive(false);
+    }
+
+    /// <summary>A row with its name and a switch whose face is the on or the off look; exactly one of them is shown.</summary>
+    private static Button Toggle(SceneObject card, string name, string label, Vector2 position, string onSprite, string offSprite, out SceneObject on, out SceneObject off)
+    {
+        var text = UiKit.Label(card, name + "Label", label, Centre, position + new Vector2(-170, 0), new Vector2(400, 110), 56, UiKit.Ink, bold: true);
+        text.Alignment = TextAlignment.MiddleLeft;
+        var face = Card(card, name + "Toggle", Centre, position + new Vector2(200, 0), new Vector2(300, 120), Color.White);
+        face.Color = new Color(1f, 1f, 1f, 0f);
+        var button = face.SceneObject.AddComponent<Button>();
+        on = Switch(face.SceneObject, "On", "On", onSprite, UiKit.Leaf);
+        off = Switch(face.SceneObject, "Off", "Off", offSprite, Muted);
+        off.SetActive(false);
+        return button;
+    }
+
+    private static SceneObject Switch(SceneObject face, string name, string label, string sprite, Color color)
+    {
+        var look = UiKit.Panel(face, name, Centre, Vector2.Zero, new Vector2(300, 120), color);
+        look.Sprite = SpriteNames.RoundedBox;
+        look.RaycastTarget = false;
+        UiKit.Icon(look.SceneObject, "Icon", sprite, Left, new Vector2(26, 0), new Vector2(80, 80), UiKit.Cream);
+        var text = UiKit.Label(look.SceneObject, "Label", label, Right, new Vector2(-30, 0), new Vector2(150, 110), 50, UiKit.Cream, bold: true);
+        text.RaycastTarget = false;
+        return look.SceneObject;
+    }
+
+    private static void HowToPlay(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = Screen(root, "HowToPlay");
+        menu.howToPlay = panel;
+        UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
+        var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(1640, 940), UiKit.Cream).SceneObject;
+        UiKit.Label(card, "Title", "How to play", Top, new Vector2(0, -28), new Vector2(1200, 110), 80, UiKit.Ink, bold: true);
+        UiKit.Label(card, "Goal", "Run, dodge and collect hearts. Beat the rival bird with your items!", Top, new Vector2(0, -128), new Vector2(1500, 60), 36, UiKit.Ink.WithAlpha(0.75f));
+
+        var columns = new[] { -560f, -120f, 280f, 620f };
+        var widths = new[] { 440f, 440f, 380f, 300f };
+        string[][] rows =
+        {
+            new[] { "", "Keyboard", "Mouse", "Gamepad" },
+            new[] { "Change lane", "A / D or Left / Right", "Drag left / right", "D-pad, left stick" },
+            new[] { "Jump", "W or Up", "Drag up", "D-pad up, A" },
+            new[] { "Duck or dive", "S or Down", "Drag down", "D-pad down" },
+            new[] { "Use item 1 / 2 / 3", "1 / 2 / 3", "Click the item", "LB / Y / RB" },
+            new[] { "Pause", "Escape or P", "Pause button", "Start" },
+            new[] { "Menus", "Arrows, Enter, Escape", "Click", "D-pad, A, B" },
+        };
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var y = -210f - (r * 84f);
+            if (r % 2 == 1)
+            {
+                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 6), new Vector2(1540, 78), UiKit.Ink.WithAlpha(0.06f));
+                stripe.Sprite = SpriteNames.RoundedBox;
+                stripe.RaycastTarget = false;
+            }
+
+            for (var c = 0; c < columns.Length; c++)
+            {
+                var header = r == 0 || c == 0;
+                var cell = UiKit.Label(card, $"Cell{r}{c}", rows[r][c], Top, new Vector2(columns[c], y), new Vector2(widths[c], 70), header ? 38 : 36, header ? UiKit.Ink : UiKit.Ink.WithAlpha(0.8f), bold: header);
+                cell.Alignment = c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
+                cell.RaycastTarget = false;
+            }
+        }
+
+        UiKit.TextButton(card, "BackButton", "Back", SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        panel.SetActive(false);
+    }
+
+    private static void CharacterSelection(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = Screen(root, "CharacterSelection");
+        menu.characterSelection = panel;
+        panel.AddComponent(new AnimationController(MenuAnimations.PanelGraph));
+        Title(panel, "Title", "Choose your bird", new Vector2(0, -40), 110);
+        UiKit.IconButton(panel, "BackButton", SpriteNames.Back, TopLeft, new Vector2(Margin, -Margin), 110, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+
+        BirdCard(panel, "HenCard", "Pimbly", "the hen", SpriteNames.HenHead, -430, UiKit.Sun, () => menu.ChooseCharacter(0));
+        BirdCard(panel, "RoosterCard", "Zad", "the rooster", SpriteNames.RoosterHead, 430, UiKit.Tomato, () => menu.ChooseCharacter(1));
+
+        menu.TutoBgs[0] = Hint(panel, "TutoBg0", "Choose the bird you want to run with.", Top, new Vector2(0, -210), 900);
+        menu.TutoBgs[2] = Hint(panel, "TutoBg2", "Your rival is the other bird: take items along to beat it.", Top, new Vector2(0, -210), 1140);
+        panel.SetActive(false);
+    }
+
+    private static void BirdCard(SceneObject panel, string name, string title, string kind, string head, float x, Color color, Action choose)
+    {
+        var face = Card(panel, name, Bottom, new Vector2(x, 50), new Vector2(560, 190), color);
+        var button = face.SceneObject.AddComponent<Button>();
+        button.OnClick.Add(choose);
+        UiKit.Icon(face.SceneObject, "Head", head, Left, new Vector2(22, 0), new Vector2(150, 150), Color.White);
+        var text = UiKit.Label(face.SceneObject, "Name", title, Left, new Vector2(190, 26), new Vector2(350, 90), 76, UiKit.Cream, bold: true);
+        text.Alignment = TextAlignment.MiddleLeft;
+        UiKit.Outlined(text, 3f);
+        var sub = UiKit.Label(face.SceneObject, "Kind", kind, Left, new Vector2(192, -48), new Vector2(350, 60), 40, UiKit.Cream);
+        sub.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    private static void WeaponSelection(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = Screen(root, "WeaponSelection");
+        menu.weaponSelection = panel;
+        menu.HouseText = Title(panel, "HouseText", "", new Vector2(0, -40), 120);
+        UiKit.Label(panel, "Subtitle", "Take up to three items into the run", Top, new Vector2(0, -200), new Vector2(1200, 60), 42, UiKit.Cream, bold: true).RaycastTarget = false;
+        UiKit.Outlined(panel.FindChild("Subtitle")!.GetComponent<Text>()!, 3f);
+        UiKit.IconButton(panel, "BackButton", SpriteNames.Back, TopLeft, new Vector2(Margin, -Margin), 110, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToCharacterSelection);
+
+        // The strip of items along the bottom.
+        const float cardWidth = 200f;
+        const float gap = 20f;
+        var stripWidth = (5 * cardWidth) + (4 * gap) + 60f;
+        var strip = Card(panel, "Inventory", BottomLeft, new Vector2(Margin, Margin), new Vector2(stripWidth, 300), Shade);
+        strip.SceneObject.AddComponent(new AnimationController(MenuAnimations.PanelGraph));
+        menu.Inventory = strip.SceneObject;
+        menu.SelectWeaponAnimator = strip.SceneObject.GetComponent<AnimationController>();
+
+        foreach (var (item, sprite, label, place) in ItemCards)
+        {
+            var number = (int)item;
+            var x = 30f + (place * (cardWidth + gap));
+            var button = ItemCard(strip.SceneObject, item + "Button", sprite, label, new Vector2(x, 0), cardWidth, out var count, out var tick);
+            button.OnClick.Add(() => menu.SelectItem(number));
+            menu.InventoryCounts[number] = count;
+            menu.Ticks[number] = tick;
+            switch (item)
+            {
+                case ItemsMainController.Items.Bomb: menu.bombDragDrop = button; break;
+                case ItemsMainController.Items.Chicks: menu.chicksDragDrop = button; break;
+                case ItemsMainController.Items.CornGun: menu.cornGunDragDrop = button; break;
+                case ItemsMainController.Items.Egg: menu.eggDragDrop = button; break;
+                case ItemsMainController.Items.Shield: menu.shieldDragDrop = button; break;
+                default: menu.shoeDragDrop = button; break;
+            }
+        }
+
+        // Bottom right: the three slots as the run will get them, and Play.
+        var slots = Card(panel, "Slots", BottomRight, new Vector2(-Margin, 240), new Vector2(440, 220), Shade);
+        UiKit.Label(slots.SceneObject, "Caption", "Your items", Top, new Vector2(0, -12), new Vector2(400, 56), 40, UiKit.Cream, bold: true);
+        var preview = slots.SceneObject.AddComponent<SlotPreview>();
+        preview.mainMenuCanvas = menu;
+        preview.itemSprites = new[] { SpriteNames.Bomb, SpriteNames.Chicks, SpriteNames.CornGun, SpriteNames.Egg, SpriteNames.Shield, SpriteNames.Shoes };
+        preview.slotImages = new Image[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var hole = UiKit.Panel(slots.SceneObject, "Slot" + i, Bottom, new Vector2((i - 1) * 136f, 22), new Vector2(120, 120), UiKit.Cream.WithAlpha(0.25f));
+            hole.Sprite = SpriteNames.Round;
+            hole.RaycastTarget = false;
+            preview.slotImages[i] = UiKit.Icon(hole.SceneObject, "Item", null, Centre, Vector2.Zero, new Vector2(92, 92), Color.White);
+        }
+
+        var play = UiKit.TextButton(panel, "PlayButton", "Play", SpriteNames.Play, BottomRight, new Vector2(-Margin, Margin), new Vector2(440, 170), UiKit.Leaf, UiKit.Cream);
+        play.OnClick.Add(menu.Play);
+        UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
+
+        menu.TutoBgs[1] = Hint(panel, "TutoBg1", "Tap up to three items, then press Play.", BottomLeft, new Vector2(Margin, 370), stripWidth);
+        panel.SetActive(false);
+    }
+
+    /// <summary>An item's card: its icon and name, its stock in a badge, and the tick that marks it chosen.</summary>
+    private static Button ItemCard(SceneObject strip, string name, string sprite, string label, Vector2 position, float width, out Text count, out SceneObject tick)
+    {
+        var face = Card(strip, name, Left, position, new Vector2(width, 240), UiKit.Cream);
+        var button = face.SceneObject.AddComponent<Button>();
+        UiKit.Icon(face.SceneObject, "Icon", sprite, Top, new Vector2(0, -22), new Vector2(140, 140), Color.White);
+        UiKit.Label(face.SceneObject, "Name", label, Bottom, new Vector2(0, 12), new Vector2(width - 16, 56), 34, UiKit.Ink, bold: true).RaycastTarget = false;
+
+        var badge = UiKit.Panel(face.SceneObject, "Stock", TopRight, new Vector2(14, 14), new Vector2(70, 70), UiKit.Ink);
+        badge.Sprite = SpriteNames.Round;
+        badge.RaycastTarget = false;
+        count = UiKit.Label(badge.SceneObject, "Count", "0", Centre, Vector2.Zero, new Vector2(70, 70), 38, UiKit.Cream, bold: true);
+        count.RaycastTarget = false;
+
+        var mark = UiKit.Panel(face.SceneObject, "Tick", TopLeft, new Vector2(-14, 14), new Vector2(76, 76), UiKit.Leaf);
+        mark.Sprite = SpriteNames.Round;
+        mark.RaycastTarget = false;
+        UiKit.Outlined(mark, 3f).GetComponent<Outline>()!.Color = UiKit.Cream;
+        UiKit.Icon(mark.SceneObject, "Icon", SpriteNames.Tick, Centre, Vector2.Zero, new Vector2(50, 50), UiKit.Cream);
+        tick = mark.SceneObject;
+        tick.SetActive(false);
+        return button;
+    }
+
+    private static void NameBox(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = UiKit.Backdrop(root, "InputFieldPanel", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
+        menu.InputFieldPanel = panel;
+        var card = Card(panel, "Card", Centre, Vector2.Zero, new Vector2(920, 470), UiKit.Cream).SceneObject;
+        UiKit.Label(card, "Title", "Your name", Top, new Vector2(0, -30), new Vector2(800, 110), 76, UiKit.Ink, bold: true);
+
+        var field = Card(card, "NewName", Centre, new Vector2(0, 20), new Vector2(760, 110), Color.White);
+        UiKit.Outlined(field, 3f).GetComponent<Outline>()!.Color = UiKit.Ink.WithAlpha(0.4f);
+        var input = field.SceneObject.AddComponent<TextInput>();
+        input.CharacterLimit = 20;
+        var typed = UiKit.Label(field.SceneObject, "Text", "", Centre, Vector2.Zero, new Vector2(700, 100), 52, UiKit.Ink, bold: true);
+        typed.RaycastTarget = false;
+        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", "Type a name", Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.4f));
+        placeholder.RaycastTarget = false;
+        input.TextComponent = typed;
+        input.Placeholder = placeholder;
+        input.OnSubmit.Add(_ => menu.SavePlayersNewName());
+        menu.NewName = input;
+
+        UiKit.TextButton(card, "SaveButton", "Save", SpriteNames.Tick, Bottom, new Vector2(-200, 40), new Vector2(360, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.SavePlayersNewName);
+        UiKit.TextButton(card, "CancelButton", "Cancel", SpriteNames.Close, Bottom, new Vector2(200, 40), new Vector2(360, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
+        panel.SetActive(false);
+    }
+
+    /// <summary>The short "bought" notice the store raises after a purchase.</summary>
+    private static void BuyConfirm(MainMenuCanvas menu, SceneObject root)
+    {
+        var toast = Card(root, "BuyComfirmPopUp", Top, new Vector2(0, -230), new Vector2(560, 110), UiKit.Leaf);
+        toast.RaycastTarget = false;
+        UiKit.Icon(toast.SceneObject, "Icon", SpriteNames.Tick, Left, new Vector2(30, 0), new Vector2(70, 70), UiKit.Cream);
+        UiKit.Label(toast.SceneObject, "Text", "Bought!", Centre, new Vector2(40, 0), new Vector2(400, 100), 56, UiKit.Cream, bold: true).RaycastTarget = false;
+        menu.BuyComfirmPopUp = toast.SceneObject;
+        toast.SceneObject.SetActive(false);
+    }
+}

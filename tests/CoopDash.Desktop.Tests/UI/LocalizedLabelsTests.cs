@@ -1,0 +1,96 @@
+using System.Globalization;
+using CoopDash.Desktop.UI;
+using CoopDash.Platform;
+using Raylib_cs;
+
+namespace CoopDash.Desktop.Tests.UI;
+
+/// <summary>
+/// The real scenes in every language of the strings file, measured with the font the desktop
+/// draws: each localized label keeps to its own box, and every letter is in the font atlas.
+/// </summary>
+public sealed class LocalizedLabelsTests
+{
+    private static readonly Lazy<Dictionary<int, int>> RegularAdvances = new(() => Advances("CoopDash.Desktop.Fonts.DejaVuSans.ttf"));
+    private static readonly Lazy<Dictionary<int, int>> BoldAdvances = new(() => Advances("CoopDash.Desktop.Fonts.DejaVuSans-Bold.ttf"));
+
+    // Advances in pixels at the atlas size, for the code points the atlas holds, as Raylib lays them out.
+    private static unsafe Dictionary<int, int> Advances(string resource)
+    {
+        var bytes = UiFonts.ReadResource(resource)!;
+        var codepoints = FontCodepoints.Build();
+        var result = new Dictionary<int, int>();
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, UiFonts.AtlasSize, points, codepoints.Length, FontType.Default);
+            Assert.True(glyphs != null, "Raylib could not read " + resource);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                result[glyphs[i].Value] = glyphs[i].AdvanceX;
+            }
+
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+
+        return result;
+    }
+
+    public static TheoryData<string, string> ScenesInEveryLanguage()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var culture in new[] { "en-US", "tr-TR", "de-DE", "fr-FR", "es-ES", "pt-BR" })
+        {
+            foreach (var scene in new[] { SceneNames.Intro, SceneNames.Menu, SceneNames.Game })
+            {
+                data.Add(culture, scene);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesInEveryLanguage))]
+    public void Every_localized_label_keeps_to_its_box_in_the_desktops_font(string culture, string sceneName)
+    {
+        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        try
+        {
+            host.Engine.Services.Culture = CultureInfo.GetCultureInfo(culture);
+            GameProgress.selectedCharacter = GameProgress.Character.Hen;
+            GameScenes.Register(host.Engine);
+            host.Load(sceneName, runFirstFrame: false);
+            var texts = new List<Text>();
+            host.Engine.FindComponents(texts, includeInactive: true);
+            var localized = texts.Where(t => StringIds.All.Contains(t.Value)).ToList();
+            Assert.NotEmpty(localized);
+
+            host.Engine.RunFrame();
+
+            var lines = new List<(int Start, int Count, float Width)>();
+            foreach (var text in localized)
+            {
+                var advances = text.Bold ? BoldAdvances.Value : RegularAdvances.Value;
+                var size = text.FontSize * UiRenderer.LineBoxPerEm;
+                var codepoints = text.Value.EnumerateRunes().Select(r => r.Value).ToArray();
+                var widths = new float[codepoints.Length];
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    Assert.True(advances.TryGetValue(codepoints[i], out var advance), $"'{text.Value}' has U+{codepoints[i]:X4}, which the font atlas lacks");
+                    widths[i] = advance * size / UiFonts.AtlasSize;
+                }
+
+                var box = text.CanvasRect;
+                LineBreaker.Break(codepoints, widths, box.Width, text.WrapText, lines);
+                var where = $"'{text.Value}' ({text.SceneObject.Name}, {box.Width:0}×{box.Height:0})";
+                Assert.True(lines.Count * size <= box.Height, $"{where} takes {lines.Count} lines");
+                Assert.All(lines, line => Assert.True(line.Width <= box.Width, $"{where} runs to {line.Width:0}"));
+            }
+        }
+        finally
+        {
+            GameStatics.Reset();
+        }
+    }
+}

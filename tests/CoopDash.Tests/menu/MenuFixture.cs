@@ -1,0 +1,55 @@
+using CoopDash.Platform;
+using CoopDash.Tests.run;
+
+namespace CoopDash.Tests.menu;
+
+/// <summary>The real menu scene on a headless host, its data folder and the pieces a test reads.</summary>
+internal sealed class MenuFixture : IDisposable
+{
+    public MenuFixture(bool reachable = false, PlayerProgress? record = null, Action<HeadlessHost>? beforeLoad = null, string? dataFolder = null)
+    {
+        Host = new HeadlessHost(dataFolder: dataFolder, localNow: new DateTime(2026, 5, 4, 10, 30, 0), resetStatics: GameStatics.Reset);
+        Host.Engine.Services.Culture = System.Globalization.CultureInfo.InvariantCulture;
+        Host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable;
+        if (record is not null)
+        {
+            SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
+            Host.Engine.Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
+        }
+
+        beforeLoad?.Invoke(Host);
+        GameScenes.Register(Host.Engine);
+        Host.Load(SceneNames.Menu);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MainMenuCanvas Menu => Host.FindComponent<MainMenuCanvas>(includeInactive: true)!;
+
+    public StoredSettings Settings => Host.Engine.Settings;
+
+    public PlayerProgress Saved => SaveLoadManager.LoadPlayer(Host.DataFolder, Host.Log)!;
+
+    public bool Shown(SceneObject? o) => o is { IsActiveInHierarchy: true };
+
+    /// <summary>Loads the menu again on the same engine, as coming back from a run does.</summary>
+    public void Reopen()
+    {
+        Host.Engine.Scenes.LoadScene(SceneNames.Menu);
+        Host.Step();
+        Host.Step();
+    }
+
+    /// <summary>Presses a control with the pointer, as a player would.</summary>
+    public void Click(Component control)
+    {
+        Host.Input.Click(control.SceneObject.GetComponent<Graphic>()!.WindowRect.Center);
+        Host.Steps(3);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+    }
+}
