@@ -559,8 +559,12 @@ public sealed class UiSystem
         var s = _walkScale;
         var canvasRect = rect;
         var rotation = 0f;
+
+        // A scaled object's text grows and shrinks with it, as its rect does.
+        var textScale = 1f;
         if (!matrix.IsIdentity)
         {
+            textScale = MathF.Sqrt((matrix.M21 * matrix.M21) + (matrix.M22 * matrix.M22));
             var centre = Vector2.Transform(rect.Center, matrix);
             var width = rect.Width * MathF.Sqrt((matrix.M11 * matrix.M11) + (matrix.M12 * matrix.M12));
             var height = rect.Height * MathF.Sqrt((matrix.M21 * matrix.M21) + (matrix.M22 * matrix.M22));
@@ -589,7 +593,7 @@ public sealed class UiSystem
             FillClockwise = image?.FillClockwise ?? true,
             PreserveAspect = image?.PreserveAspect ?? false,
             Text = text?.Value,
-            FontSize = (text?.FontSize ?? 0f) * s,
+            FontSize = (text?.FontSize ?? 0f) * s * textScale,
             Alignment = text?.Alignment ?? TextAlignment.MiddleCenter,
             Bold = text?.Bold ?? false,
             WrapText = text?.WrapText ?? false,

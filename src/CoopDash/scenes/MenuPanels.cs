@@ -250,7 +250,7 @@ public static class MenuPanels
     {
         var panel = Screen(root, "CharacterSelection");
         menu.characterSelection = panel;
-        panel.AddComponent(new AnimationController(MenuAnimations.PanelGraph));
+        panel.AddComponent(new AnimationController(MenuAnimations.LeavingPanelGraph));
         Title(panel, "Title", "Choose your bird", new Vector2(0, -40), 110);
         UiKit.IconButton(panel, "BackButton", SpriteNames.Back, TopLeft, new Vector2(Margin, -Margin), 110, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
 

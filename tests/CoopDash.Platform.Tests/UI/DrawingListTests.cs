@@ -117,4 +117,31 @@ public class DrawingListTests
         Assert.Equal(new Color(0.5f * 0.78f, 0.78f, 0.78f), pressed);
         Assert.Equal(new[] { "Play" }, clicks);
     }
+
+    [Theory]
+    [InlineData(1f, 32f)]
+    [InlineData(1.5f, 48f)]
+    [InlineData(0.5f, 16f)]
+    [InlineData(0f, 0f)]
+    public void A_text_under_a_scaled_panel_is_drawn_at_the_panels_scale(float scale, float fontSize)
+    {
+        using var host = new HeadlessHost();
+        host.Input.ScreenWidth = 1280;
+        host.Input.ScreenHeight = 720;
+        Text label = null!;
+        Image panel = null!;
+        host.Register("t", e =>
+        {
+            var canvas = UiFixture.Canvas(e);
+            panel = UiFixture.Panel(e, "Card", canvas, 960, 540, 800, 400);
+            label = UiFixture.Box(e, "Title", panel.SceneObject, 0, 0, 600, 100).SceneObject.AddComponent<Text>();
+            label.Value = "Choose";
+            label.FontSize = 48;
+        }).Load("t");
+
+        panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        host.Step();
+
+        Assert.Equal(fontSize, UiFixture.ItemOf(UiFixture.Draw(host.Engine), label).FontSize, 0.01f);
+    }
 }
