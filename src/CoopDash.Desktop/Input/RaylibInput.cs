@@ -108,6 +108,7 @@ internal sealed class RaylibInput : IInputSource
 
         ReadTypedText(state.TypedText);
         AdvertOverlayPainter.HandleInput(_engine, state);
+        AchievementsScreenPainter.HandleInput(_engine, state);
     }
 
     private void Flick(int pushed, int held, Key negative, Key positive)

@@ -18,6 +18,7 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     private readonly WorldRenderer _world;
     private readonly ParticleRenderer _particles = new();
     private readonly UiRenderer _ui;
+    private readonly AchievementsScreenPainter _achievements = new();
     private readonly UiFonts _fonts;
     private readonly List<UiDrawItem> _uiItems = new();
     private readonly char[] _fpsText = new char[16];
@@ -51,6 +52,7 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
         _uiItems.Clear();
         engine.Ui.CollectDrawables(_uiItems);
         _ui.Draw(_uiItems, engine.Ui.Sprites, height, Raylib.GetTime());
+        _achievements.Draw(engine, _ui, width, height);
         AdvertOverlayPainter.Draw(engine, _ui, width, height);
         if (ShowDebugLine)
         {

@@ -20,9 +20,24 @@ public static class StringIds
     public const string Revive = "run.second_chance.revive";
     public const string WatchVideo = "run.second_chance.video";
     public const string TapToSkip = "run.second_chance.skip";
+    public const string AchievementsTitle = "achievements.title";
+    public const string AchievementsButton = "menu.achievements";
+    public const string AchievementsClose = "achievements.close";
+    public const string AchievementMeters = "achievements.meters";
+    public const string AchievementBombs = "achievements.bombs";
+    public const string AchievementChicks = "achievements.chicks";
+    public const string AchievementCornGun = "achievements.corn_gun";
+    public const string AchievementEggs = "achievements.eggs";
+    public const string AchievementShields = "achievements.shields";
+    public const string AchievementShoes = "achievements.shoes";
+    public const string AchievementBosses = "achievements.bosses";
+    public const string AchievementRivals = "achievements.rivals";
+    public const string AchievementRunTime = "achievements.run_time";
+    public const string AchievementHearts = "achievements.hearts";
 
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
+        AchievementsTitle, AchievementsButton, AchievementsClose, AchievementMeters, AchievementBombs, AchievementChicks, AchievementCornGun, AchievementEggs, AchievementShields, AchievementShoes, AchievementBosses, AchievementRivals, AchievementRunTime, AchievementHearts,
     };
 }

@@ -812,9 +812,9 @@ public class ControllerScript : Component
     }
 
     /// <summary>Scheduled every 5 s; the distance checks land with the achievements.</summary>
-    public void UnlockMeterBasedAchievements()
-    {
-    }
+    /// <summary>The distance run is the runner's x: every patch is 3000 further along.</summary>
+    public void UnlockMeterBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForMeter, GameIds.Achievements.MeterRequired, Transform.Position.X);
 
     private static float Lerp(float from, float to, float t) => from + ((to - from) * Math.Clamp(t, 0f, 1f));
 }

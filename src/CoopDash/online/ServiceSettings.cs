@@ -16,5 +16,5 @@ public static class ServiceSettings
 
     public static string PushApplicationId { get; set; } = "coopdash-desktop-push";
 
-    public static string LeaderboardId { get; set; } = "coopdash_best_score";
+    public static string LeaderboardId { get; set; } = GPGSIds.leaderboard_zuveri_ra_div_ezir;
 }

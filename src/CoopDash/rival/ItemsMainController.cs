@@ -182,7 +182,34 @@ public class ItemsMainController : Component
         }
 
         itemUsedCount[itemIndex] += 1;
+        switch ((Items)itemIndex)
+        {
+            case Items.Bomb: UnlockBombBasedAchievements(); break;
+            case Items.Chicks: UnlockChicksBasedAchievements(); break;
+            case Items.CornGun: UnlockCornGunBasedAchievements(); break;
+            case Items.Egg: UnlockEggBasedAchievements(); break;
+            case Items.Shield: UnlockShieldBasedAchievements(); break;
+            case Items.Shoes: UnlockShoesBasedAchievements(); break;
+        }
     }
+
+    public void UnlockBombBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForBombUse, GameIds.Achievements.BombUseRequired, itemUsedCount[(int)Items.Bomb]);
+
+    public void UnlockChicksBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForChicksUse, GameIds.Achievements.ChicksUseRequired, itemUsedCount[(int)Items.Chicks]);
+
+    public void UnlockCornGunBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForCornGunUse, GameIds.Achievements.CornGunUseRequired, itemUsedCount[(int)Items.CornGun]);
+
+    public void UnlockEggBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForEggUse, GameIds.Achievements.EggUseRequired, itemUsedCount[(int)Items.Egg]);
+
+    public void UnlockShieldBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForShieldUse, GameIds.Achievements.ShieldUseRequired, itemUsedCount[(int)Items.Shield]);
+
+    public void UnlockShoesBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForShoesUse, GameIds.Achievements.ShoesUseRequired, itemUsedCount[(int)Items.Shoes]);
 
     public void deactivateitem(int index)
     {

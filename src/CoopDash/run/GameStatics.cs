@@ -7,6 +7,7 @@ public static class GameStatics
     {
         GameManager.ResetStatics();
         SoundManager.ResetStatics();
+        AchievementManager.ResetStatics();
         GameProgress.selectedCharacter = GameProgress.Character.Null;
         Autopilot.Requested = false;
         LocalizationSupport.ResetStatics();

@@ -184,9 +184,13 @@ public class InGameCanvas : Component
         manager?.ClearInventorySlots();
 
         playtime = Settings.GetFloat(SettingsKeys.Playtime);
+        UnlockRunTimeBasedAchievementss();
         destroyedenemycount = hItemsMainController?.destroyedEnemyCount ?? 0;
+        UnlockDestroyedEnemyBasedAchievements();
         destroyedbosscount = hItemsMainController?.destroyedBossCount ?? 0;
+        UnlockDestroyedBossBasedAchievements();
         coins = _pickups?.iCurrencyUnits ?? 0;
+        UnlockCollectedBasedAchievementss();
 
         var score = Score(playtime, coins, destroyedenemycount, destroyedbosscount, player?.Transform.Position.X ?? 0f);
         var scoreText = score.ToString(CultureInfo.InvariantCulture);
@@ -256,6 +260,18 @@ public class InGameCanvas : Component
         sum += runnerX;
         return (int)sum;
     }
+
+    public void UnlockRunTimeBasedAchievementss() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForRunTime, GameIds.Achievements.RunTimeRequired, playtime);
+
+    public void UnlockDestroyedEnemyBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForCatchedEnemy, GameIds.Achievements.CatchedEnemyRequired, destroyedenemycount);
+
+    public void UnlockDestroyedBossBasedAchievements() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForCatchedBoss, GameIds.Achievements.CatchedBossRequired, destroyedbosscount);
+
+    public void UnlockCollectedBasedAchievementss() =>
+        AchievementManager.UnlockReached(GameIds.Achievements.ForCollectedHeart, GameIds.Achievements.CollectedHeartRequired, coins);
 
     private void ReportToLeaderboard(int score)
     {

@@ -22,6 +22,7 @@ public static class GameScene
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<CallWebService>();
+        engine.CreateObject("AchievementManager").AddComponent<AchievementManager>();
 
         // The runner: its first-frame steps run in the order the components are added.
         var player = engine.CreateObject("Player");

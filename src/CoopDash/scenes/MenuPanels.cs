@@ -131,6 +131,12 @@ public static class MenuPanels
             }
         });
 
+        // Under the name: the games service's achievements, there only while someone is signed in.
+        var achievements = UiKit.TextButton(panel, "AchievementsButton", StringIds.AchievementsButton, SpriteNames.Crown, TopLeft, new Vector2(Margin, -Margin - 140), new Vector2(480, 110), UiKit.Sun, UiKit.Ink);
+        achievements.OnClick.Add(menu.GoToAchievementsMenu);
+        achievements.SceneObject.SetActive(false);
+        panel.AddComponent<AchievementsButton>().button = achievements.SceneObject;
+
         // Top right: hearts and corn.
         menu.totalCoins = Total(panel, "Hearts", new Vector2(-Margin, -Margin), SpriteNames.Heart, UiKit.Tomato);
         menu.totalCorns = Total(panel, "Corn", new Vector2(-Margin - 320, -Margin), SpriteNames.Corn, UiKit.Sun);
