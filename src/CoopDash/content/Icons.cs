@@ -102,6 +102,13 @@ public static class Icons
         (SpriteNames.RoundedBox, RoundedBox),
         (SpriteNames.HenHead, HenHead),
         (SpriteNames.RoosterHead, RoosterHead),
+        (SpriteNames.Store, WearableIcons.Store),
+        (SpriteNames.StrawHat, WearableIcons.StrawHat),
+        (SpriteNames.TopHat, WearableIcons.TopHat),
+        (SpriteNames.Cap, WearableIcons.Cap),
+        (SpriteNames.PartyHat, WearableIcons.PartyHat),
+        (SpriteNames.WornShoe, WearableIcons.WornShoe),
+        (SpriteNames.HairTuft, WearableIcons.HairTuft),
     ];
 
     /// <summary>Every icon's name, in the order of <see cref="SpriteNames"/>.</summary>

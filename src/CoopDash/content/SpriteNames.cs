@@ -35,4 +35,11 @@ public static class SpriteNames
     public const string RoundedBox = "shape/roundedbox";
     public const string HenHead = "head/hen";
     public const string RoosterHead = "head/rooster";
+    public const string Store = "icon/store";
+    public const string StrawHat = "wear/strawhat";
+    public const string TopHat = "wear/tophat";
+    public const string Cap = "wear/cap";
+    public const string PartyHat = "wear/partyhat";
+    public const string WornShoe = "wear/shoe";
+    public const string HairTuft = "wear/hair";
 }

@@ -35,9 +35,42 @@ public static class StringIds
     public const string AchievementRunTime = "achievements.run_time";
     public const string AchievementHearts = "achievements.hearts";
 
+    // The store.
+    public const string StoreTitle = "store.title";
+    public const string StoreTabItems = "store.tab.items";
+    public const string StoreTabHats = "store.tab.hats";
+    public const string StoreTabLooks = "store.tab.looks";
+    public const string StoreNotEnoughHearts = "store.not_enough_hearts";
+    public const string StoreWear = "store.wear";
+    public const string StoreWorn = "store.worn";
+    public const string StoreBought = "store.bought";
+    public const string ItemBomb = "item.bomb";
+    public const string ItemChicks = "item.chicks";
+    public const string ItemCornGun = "item.corn_gun";
+    public const string ItemEgg = "item.egg";
+    public const string ItemShield = "item.shield";
+    public const string ItemShoes = "item.shoes";
+    public const string WearStrawHat = "wear.straw_hat";
+    public const string WearCrown = "wear.crown";
+    public const string WearTopHat = "wear.top_hat";
+    public const string WearCap = "wear.cap";
+    public const string WearPartyHat = "wear.party_hat";
+    public const string WearShoesRed = "wear.shoes_red";
+    public const string WearShoesBlue = "wear.shoes_blue";
+    public const string WearShoesGreen = "wear.shoes_green";
+    public const string WearShoesYellow = "wear.shoes_yellow";
+    public const string WearShoesPurple = "wear.shoes_purple";
+    public const string WearShoesBlack = "wear.shoes_black";
+    public const string WearShoesPink = "wear.shoes_pink";
+    public const string WearHairGolden = "wear.hair_golden";
+    public const string WearHairPink = "wear.hair_pink";
+    public const string WearHairBlue = "wear.hair_blue";
+    public const string WearHairPurple = "wear.hair_purple";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
         AchievementsTitle, AchievementsButton, AchievementsClose, AchievementMeters, AchievementBombs, AchievementChicks, AchievementCornGun, AchievementEggs, AchievementShields, AchievementShoes, AchievementBosses, AchievementRivals, AchievementRunTime, AchievementHearts,
+        StoreTitle, StoreTabItems, StoreTabHats, StoreTabLooks, StoreNotEnoughHearts, StoreWear, StoreWorn, StoreBought, ItemBomb, ItemChicks, ItemCornGun, ItemEgg, ItemShield, ItemShoes, WearStrawHat, WearCrown, WearTopHat, WearCap, WearPartyHat, WearShoesRed, WearShoesBlue, WearShoesGreen, WearShoesYellow, WearShoesPurple, WearShoesBlack, WearShoesPink, WearHairGolden, WearHairPink, WearHairBlue, WearHairPurple,
     };
 }

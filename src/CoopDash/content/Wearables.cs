@@ -52,12 +52,7 @@ public static class Wearables
     public static RunnerWearables ForRunner(SceneObject runner, SceneObject hen, SceneObject rooster)
     {
         var holder = runner.Engine.CreateObject(HatsName, runner);
-        var hats = new[] { StrawHat(holder), Crown(holder), TopHat(holder), Cap(holder), PartyHat(holder), HatRibbon(holder) };
-        foreach (var hat in hats)
-        {
-            hat.SetActive(false);
-        }
-
+        var hats = AllHats(holder);
         hen.GetComponent<ChickenPose>()!.HeadMount = holder.Transform;
         rooster.GetComponent<ChickenPose>()!.HeadMount = holder.Transform;
 
@@ -74,6 +69,19 @@ public static class Wearables
         return new RunnerWearables(hats, shoes, (Material[])ShoeColours.Clone(), (Material[])HairColours.Clone(), hen.FindDescendant(ChickenModels.HairName)!);
     }
 
+    /// <summary>
+    /// The wearables of one bird on its own (a bird standing on the menu's stage): its hats,
+    /// its pair of shoes and, for the hen, her hair.
+    /// </summary>
+    public static RunnerWearables ForBird(SceneObject bird)
+    {
+        var holder = bird.Engine.CreateObject(HatsName, bird);
+        var hats = AllHats(holder);
+        bird.GetComponent<ChickenPose>()!.HeadMount = holder.Transform;
+        var shoes = new[] { bird.FindDescendant("LegLeft")!.FindChild(ChickenModels.WornShoeName)!, bird.FindDescendant("LegRight")!.FindChild(ChickenModels.WornShoeName)! };
+        return new RunnerWearables(hats, shoes, (Material[])ShoeColours.Clone(), (Material[])HairColours.Clone(), bird.FindDescendant(ChickenModels.HairName));
+    }
+
     /// <summary>Builds the runner's wearables and hands them to the runner controller's fields.</summary>
     public static RunnerWearables Attach(ControllerScript runner, SceneObject hen, SceneObject rooster)
     {
@@ -84,6 +92,18 @@ public static class Wearables
         runner.HairMaterials = worn.HairMaterials;
         runner.HenHair = worn.HenHair;
         return worn;
+    }
+
+    /// <summary>Hats 0-4 by identifier and the ribbon as element 5, all hidden until worn.</summary>
+    private static SceneObject[] AllHats(SceneObject holder)
+    {
+        var hats = new[] { StrawHat(holder), Crown(holder), TopHat(holder), Cap(holder), PartyHat(holder), HatRibbon(holder) };
+        foreach (var hat in hats)
+        {
+            hat.SetActive(false);
+        }
+
+        return hats;
     }
 
     private static SceneObject Hat(SceneObject holder, string name) => Shapes.Group(holder.Engine, name, Vector3.Zero, holder);

@@ -106,6 +106,11 @@ public class MenuKeys : Component
             return menu.InputFieldPanel;
         }
 
+        if (menu.store is { IsActiveInHierarchy: true })
+        {
+            return menu.store;
+        }
+
         if (menu.weaponSelection is { IsActiveInHierarchy: true })
         {
             return menu.weaponSelection;

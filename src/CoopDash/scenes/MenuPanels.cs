@@ -50,6 +50,7 @@ public static class MenuPanels
         CharacterSelection(menu, root);
         WeaponSelection(menu, root);
         NameBox(menu, root);
+        StorePanel.Build(menu, root);
         BuyConfirm(menu, root);
 
         var keys = root.AddComponent<MenuKeys>();
@@ -147,6 +148,7 @@ public static class MenuPanels
         play.OnClick.Add(menu.GoToCharacterSelection);
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
         UiKit.TextButton(panel, "SettingsButton", "Settings", SpriteNames.Settings, Bottom, new Vector2(560, 70), new Vector2(440, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
+        UiKit.TextButton(panel, "StoreButton", StringIds.StoreTitle, SpriteNames.Store, TopRight, new Vector2(-Margin, -176), new Vector2(400, 116), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.GoToStoreMenu);
         UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
 
         menu.TutoBgs[3] = Hint(panel, "TutoBg3", "Well run! Press Play to go again.", Bottom, new Vector2(0, 250), 880);
@@ -396,7 +398,7 @@ public static class MenuPanels
         var toast = Card(root, "BuyComfirmPopUp", Top, new Vector2(0, -230), new Vector2(560, 110), UiKit.Leaf);
         toast.RaycastTarget = false;
         UiKit.Icon(toast.SceneObject, "Icon", SpriteNames.Tick, Left, new Vector2(30, 0), new Vector2(70, 70), UiKit.Cream);
-        UiKit.Label(toast.SceneObject, "Text", "Bought!", Centre, new Vector2(40, 0), new Vector2(400, 100), 56, UiKit.Cream, bold: true).RaycastTarget = false;
+        UiKit.Label(toast.SceneObject, "Text", StringIds.StoreBought, Centre, new Vector2(40, 0), new Vector2(400, 100), 56, UiKit.Cream, bold: true).RaycastTarget = false;
         menu.BuyComfirmPopUp = toast.SceneObject;
         toast.SceneObject.SetActive(false);
     }

@@ -62,6 +62,13 @@ public static class MenuScene
         menu.Character = new SceneObject?[] { hen, rooster };
         menu.RunningHen = runningHen;
         menu.RunningRooster = runningRooster;
+        var worn = Wearables.ForRunner(runners, runningHen, runningRooster);
+        menu.Hats = worn.Hats;
+        menu.Shoes = worn.Shoes;
+        menu.ShoesMetarialList = worn.ShoesMetarialList;
+        menu.HairMaterials = worn.HairMaterials;
+        menu.HenHair = worn.HenHair;
+        menu.StandingWearables = new[] { Wearables.ForBird(hen), Wearables.ForBird(rooster) };
 
         var stage = engine.CreateObject("MenuStage").AddComponent<MenuStage>();
         stage.weaponSelection = menu.weaponSelection;

@@ -177,7 +177,7 @@ public class ChickenAnimationTests
         Assert.Same(rooster, worn.Shoes[2].GetComponentInParent<ChickenPose>()!.SceneObject);
         Assert.Equal(7, worn.ShoesMetarialList.Length);
         Assert.Equal(4, worn.HairMaterials.Length);
-        Assert.Equal(2, worn.HenHair.GetComponent<MeshRenderer>()!.Materials.Length);
+        Assert.Equal(2, worn.HenHair!.GetComponent<MeshRenderer>()!.Materials.Length);
 
         var mount = worn.Hats[0].Transform.Parent!;
         var roosterHead = rooster!.FindDescendant("Head")!.Transform;

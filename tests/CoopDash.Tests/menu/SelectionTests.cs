@@ -100,17 +100,31 @@ public class SelectionTests
     }
 
     [Fact]
-    public void An_item_out_of_stock_cannot_be_ticked_and_the_player_stays_on_the_selection()
+    public void An_item_out_of_stock_opens_the_store_on_the_items_and_back_returns_to_the_selection()
     {
         using var menu = Picking(GameProgress.Character.Hen, Stocked(1, 0, 1, 1, 1, 1));
         var m = menu.Menu;
 
-        m.SelectItem(Chicks);
+        menu.Click(m.chicksDragDrop!);
 
         Assert.False(m.Ticks[Chicks]!.IsActive);
-        Assert.Equal(0, m.playerProgress.Reserves[Chicks]);
         Assert.Equal(0, m.ItemCount);
+        Assert.True(menu.Shown(m.store));
+        Assert.False(menu.Shown(m.weaponSelection));
+        Assert.True(m.comingfromcharacterselection);
+        Assert.True(m.storeMenuController!.Tab1!.IsActive);
+
+        m.storeMenuController.BuyWeapon(Chicks);
+        menu.Host.TapKey(Key.Escape);
+        menu.Host.Step();
+
+        // Back on the birds' items with the bought chicks in stock, read back from the save.
         Assert.True(menu.Shown(m.weaponSelection));
+        Assert.False(menu.Shown(m.store));
+        Assert.False(m.comingfromcharacterselection);
+        Assert.Equal(1, m.playerProgress.Reserves[Chicks]);
+        Assert.Equal("1", m.InventoryCounts[Chicks]!.Value);
+        Assert.Equal(70, menu.Saved.totalHearts);
     }
 
     [Fact]
