@@ -102,6 +102,11 @@ public static class Icons
         (SpriteNames.RoundedBox, RoundedBox),
         (SpriteNames.HenHead, HenHead),
         (SpriteNames.RoosterHead, RoosterHead),
+        (SpriteNames.TrophyGold, TrophyIcons.GoldCup),
+        (SpriteNames.TrophySilver, TrophyIcons.SilverCup),
+        (SpriteNames.TrophyBronze, TrophyIcons.BronzeCup),
+        (SpriteNames.Gift, TrophyIcons.GiftBox),
+        (SpriteNames.Podium, TrophyIcons.PodiumSteps),
     ];
 
     /// <summary>Every icon's name, in the order of <see cref="SpriteNames"/>.</summary>

@@ -35,4 +35,9 @@ public static class SpriteNames
     public const string RoundedBox = "shape/roundedbox";
     public const string HenHead = "head/hen";
     public const string RoosterHead = "head/rooster";
+    public const string TrophyGold = "icon/trophy1";
+    public const string TrophySilver = "icon/trophy2";
+    public const string TrophyBronze = "icon/trophy3";
+    public const string Gift = "icon/gift";
+    public const string Podium = "icon/podium";
 }

@@ -21,8 +21,20 @@ public static class StringIds
     public const string WatchVideo = "run.second_chance.video";
     public const string TapToSkip = "run.second_chance.skip";
 
+    // The daily gift and the leaderboard.
+    public const string DailyGiftTitle = "menu.daily_gift.title";
+    public const string DailyGiftToday = "menu.daily_gift.today";
+    public const string DailyGiftCollect = "menu.daily_gift.collect";
+    public const string LeaderboardTitle = "menu.leaderboard.title";
+    public const string LeaderboardWorldwide = "menu.leaderboard.worldwide";
+    public const string LeaderboardLocal = "menu.leaderboard.local";
+    public const string LeaderboardYourRank = "menu.leaderboard.your_rank";
+    public const string LeaderboardOffline = "menu.leaderboard.offline";
+    public const string LeaderboardBack = "menu.leaderboard.back";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
+        DailyGiftTitle, DailyGiftToday, DailyGiftCollect, LeaderboardTitle, LeaderboardWorldwide, LeaderboardLocal, LeaderboardYourRank, LeaderboardOffline, LeaderboardBack,
     };
 }

@@ -106,6 +106,16 @@ public class MenuKeys : Component
             return menu.InputFieldPanel;
         }
 
+        if (menu.DailyGiftMenu is { IsActiveInHierarchy: true })
+        {
+            return menu.DailyGiftMenu;
+        }
+
+        if (menu.leaderboards is { IsActiveInHierarchy: true })
+        {
+            return menu.leaderboards;
+        }
+
         if (menu.weaponSelection is { IsActiveInHierarchy: true })
         {
             return menu.weaponSelection;

@@ -51,6 +51,8 @@ public static class MenuPanels
         WeaponSelection(menu, root);
         NameBox(menu, root);
         BuyConfirm(menu, root);
+        LeaderboardPanel.Build(menu, root);
+        DailyGiftPanel.Build(menu, root);
 
         var keys = root.AddComponent<MenuKeys>();
         keys.mainMenuCanvas = menu;
