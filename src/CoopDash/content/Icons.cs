@@ -109,6 +109,11 @@ public static class Icons
         (SpriteNames.PartyHat, WearableIcons.PartyHat),
         (SpriteNames.WornShoe, WearableIcons.WornShoe),
         (SpriteNames.HairTuft, WearableIcons.HairTuft),
+        (SpriteNames.TrophyGold, TrophyIcons.GoldCup),
+        (SpriteNames.TrophySilver, TrophyIcons.SilverCup),
+        (SpriteNames.TrophyBronze, TrophyIcons.BronzeCup),
+        (SpriteNames.Gift, TrophyIcons.GiftBox),
+        (SpriteNames.Podium, TrophyIcons.PodiumSteps),
     ];
 
     /// <summary>Every icon's name, in the order of <see cref="SpriteNames"/>.</summary>

@@ -42,4 +42,9 @@ public static class SpriteNames
     public const string PartyHat = "wear/partyhat";
     public const string WornShoe = "wear/shoe";
     public const string HairTuft = "wear/hair";
+    public const string TrophyGold = "icon/trophy1";
+    public const string TrophySilver = "icon/trophy2";
+    public const string TrophyBronze = "icon/trophy3";
+    public const string Gift = "icon/gift";
+    public const string Podium = "icon/podium";
 }

@@ -67,10 +67,22 @@ public static class StringIds
     public const string WearHairBlue = "wear.hair_blue";
     public const string WearHairPurple = "wear.hair_purple";
 
+    // The daily gift and the leaderboard.
+    public const string DailyGiftTitle = "menu.daily_gift.title";
+    public const string DailyGiftToday = "menu.daily_gift.today";
+    public const string DailyGiftCollect = "menu.daily_gift.collect";
+    public const string LeaderboardTitle = "menu.leaderboard.title";
+    public const string LeaderboardWorldwide = "menu.leaderboard.worldwide";
+    public const string LeaderboardLocal = "menu.leaderboard.local";
+    public const string LeaderboardYourRank = "menu.leaderboard.your_rank";
+    public const string LeaderboardOffline = "menu.leaderboard.offline";
+    public const string LeaderboardBack = "menu.leaderboard.back";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
         AchievementsTitle, AchievementsButton, AchievementsClose, AchievementMeters, AchievementBombs, AchievementChicks, AchievementCornGun, AchievementEggs, AchievementShields, AchievementShoes, AchievementBosses, AchievementRivals, AchievementRunTime, AchievementHearts,
         StoreTitle, StoreTabItems, StoreTabHats, StoreTabLooks, StoreNotEnoughHearts, StoreWear, StoreWorn, StoreBought, ItemBomb, ItemChicks, ItemCornGun, ItemEgg, ItemShield, ItemShoes, WearStrawHat, WearCrown, WearTopHat, WearCap, WearPartyHat, WearShoesRed, WearShoesBlue, WearShoesGreen, WearShoesYellow, WearShoesPurple, WearShoesBlack, WearShoesPink, WearHairGolden, WearHairPink, WearHairBlue, WearHairPurple,
+        DailyGiftTitle, DailyGiftToday, DailyGiftCollect, LeaderboardTitle, LeaderboardWorldwide, LeaderboardLocal, LeaderboardYourRank, LeaderboardOffline, LeaderboardBack,
     };
 }

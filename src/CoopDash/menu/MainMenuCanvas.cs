@@ -70,9 +70,29 @@ public class MainMenuCanvas : Component
 
     /// <summary>The same wearables on the two birds standing on the stage, shown by the same rules.</summary>
     public RunnerWearables[] StandingWearables = Array.Empty<RunnerWearables>();
+    // The daily gift and the leaderboard list.
+    public AudioClip? DailyGiftSound;
+    public SceneObject?[] DailygiftsImages = Array.Empty<SceneObject?>();
+    public ListController? listController;
+    public Text? RankText;
+    public Text? Text_LocalPlayers;
+    public Text? Text_WorldWide;
+    public int typeSelection;
+
+    /// <summary>Shown on the leaderboard panel instead of the list while there is no network.</summary>
+    public SceneObject? leaderboardsOffline;
 
     /// <summary>The two selection runners stand here, on the menu's stage.</summary>
     public static readonly System.Numerics.Vector3 RunnersPosition = new(280f, -320f, -561f);
+
+    /// <summary>The names of a gift tile's children: the picture, the amount, the tick of a given day, today's rim.</summary>
+    public const string GiftTileImage = "Image";
+    public const string GiftTileText = "Text";
+    public const string GiftTileTick = "Tick";
+    public const string GiftTileToday = "Today";
+
+    private static readonly Color SelectedTab = new(0f, 99f / 255f, 15f / 255f, 1f);
+    private static readonly Color OtherTab = new(142f / 255f, 142f / 255f, 142f / 255f, 1f);
 
     private static readonly int AnimStateHash = AnimationController.StringToHash("AnimState");
 
@@ -96,6 +116,11 @@ public class MainMenuCanvas : Component
         else if (Settings.GetString(SettingsKeys.FirstTimeOpen) == "False")
         {
             LoadPlayerProgress();
+        }
+
+        if (Reachable)
+        {
+            GoToDailyGiftMenu();
         }
 
         if (!Settings.HasKey(SettingsKeys.LastTimeSaved))
@@ -798,6 +823,149 @@ public class MainMenuCanvas : Component
         5 => shoeDragDrop,
         _ => null,
     };
+
+    /// <summary>Today's gift, when the service says one is due: the series shown, then the service's totals taken over.</summary>
+    public void GoToDailyGiftMenu()
+    {
+        if (!Reachable)
+        {
+            return;
+        }
+
+        DailyPointResult? answer = null;
+        TryWeb("The daily gift could not be fetched: ", () => answer = webservice?.Set_UserDailyPoint(playerProgress));
+        if (answer is null)
+        {
+            return;
+        }
+
+        var days = answer.DailyPoints;
+        Log.Info("Daily gift: " + days.Length.ToString(Culture) + " days, hearts " + answer.UserHeartCurrency.ToString(Culture) + ", corn " + answer.UserDiamondcurrency.ToString(Culture));
+        if (days.Length == 0)
+        {
+            Log.Info("we dont have gift");
+            return;
+        }
+
+        DailyGiftMenu?.SetActive(true);
+        mainMenu?.SetActive(false);
+        if (DailyGiftSound is not null)
+        {
+            CameraAudio?.PlayOneShot(DailyGiftSound);
+        }
+
+        // The service has just given today's gift, so the last given day is today's.
+        var today = -1;
+        for (var i = 0; i < days.Length; i++)
+        {
+            if (days[i].IsGiven)
+            {
+                today = i;
+            }
+        }
+
+        for (var i = 0; i < DailygiftsImages.Length; i++)
+        {
+            if (DailygiftsImages[i] is not { } tile)
+            {
+                continue;
+            }
+
+            // A shorter series than tiles: the spare tiles go, and the gift still reaches the record below.
+            if (i >= days.Length)
+            {
+                tile.SetActive(false);
+                continue;
+            }
+
+            var day = days[i];
+            var text = (i == 2 || i == 6 ? day.Diamond : day.Heart).ToString(Culture);
+            Log.Info(text);
+            if (tile.FindChild(GiftTileText)?.GetComponent<Text>() is { } label)
+            {
+                label.Value = text;
+            }
+
+            if (!day.IsGiven && tile.FindChild(GiftTileImage)?.GetComponent<Image>() is { } image)
+            {
+                image.Color = Color.Black;
+            }
+
+            tile.FindChild(GiftTileTick)?.SetActive(day.IsGiven);
+            tile.FindChild(GiftTileToday)?.SetActive(i == today);
+        }
+
+        UserDetail? detail = null;
+        var userId = playerProgress.userId ?? "";
+        TryWeb("The player's details could not be fetched: ", () => detail = webservice?.Get_UserDetail(userId));
+        if (detail is null)
+        {
+            return;
+        }
+
+        // The gift reaches the record only through the service's totals; the next save of the menu keeps them.
+        playerProgress.totalHearts = detail.Heart;
+        playerProgress.totalDiamonds = detail.Diamond;
+        ShowTotals();
+    }
+
+    /// <summary>Opens the leaderboard panel on the list last chosen, fetched afresh.</summary>
+    public void GoToTopListMenu()
+    {
+        leaderboards?.SetActive(true);
+        mainMenu?.SetActive(false);
+        settings?.SetActive(false);
+        howToPlay?.SetActive(false);
+        store?.SetActive(false);
+        leaderboardsOffline?.SetActive(!Reachable);
+        SelectTopList(typeSelection);
+    }
+
+    /// <summary>The tabs: 0 the worldwide list, 1 the local players.</summary>
+    public void SelectTopList(int selection)
+    {
+        if (selection == 1)
+        {
+            SetCaptionColor(Text_LocalPlayers, SelectedTab);
+            SetCaptionColor(Text_WorldWide, OtherTab);
+            TryWeb("The leaderboard could not be fetched: ", () => listController?.GetList(1, true));
+        }
+        else if (selection == 0)
+        {
+            SetCaptionColor(Text_WorldWide, SelectedTab);
+            SetCaptionColor(Text_LocalPlayers, OtherTab);
+            TryWeb("The leaderboard could not be fetched: ", () => listController?.GetList(0, true));
+        }
+
+        typeSelection = selection;
+        if (Reachable)
+        {
+            string? rank = null;
+            TryWeb("The player's rank could not be fetched: ", () => rank = webservice?.Get_UserRow(typeSelection, playerProgress));
+            if (RankText is not null)
+            {
+                RankText.Value = rank ?? "";
+            }
+        }
+    }
+
+    /// <summary>The list's scroll position changed: at its bottom the next page is appended.</summary>
+    public void CheckScrool()
+    {
+        var scroll = listController?.GetComponent<ScrollView>();
+        if (scroll is not null && scroll.NormalizedPosition <= 0.05f)
+        {
+            TryWeb("The next page of the leaderboard could not be fetched: ", () => listController!.GetList(typeSelection, false));
+        }
+    }
+
+    private static void SetCaptionColor(Text? caption, Color color)
+    {
+        if (caption is not null)
+        {
+            caption.Color = color;
+        }
+    }
 
     private void SaveOnLeaving()
     {

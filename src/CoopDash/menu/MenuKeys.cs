@@ -111,6 +111,16 @@ public class MenuKeys : Component
             return menu.store;
         }
 
+        if (menu.DailyGiftMenu is { IsActiveInHierarchy: true })
+        {
+            return menu.DailyGiftMenu;
+        }
+
+        if (menu.leaderboards is { IsActiveInHierarchy: true })
+        {
+            return menu.leaderboards;
+        }
+
         if (menu.weaponSelection is { IsActiveInHierarchy: true })
         {
             return menu.weaponSelection;

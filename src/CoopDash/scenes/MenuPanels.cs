@@ -52,6 +52,8 @@ public static class MenuPanels
         NameBox(menu, root);
         StorePanel.Build(menu, root);
         BuyConfirm(menu, root);
+        LeaderboardPanel.Build(menu, root);
+        DailyGiftPanel.Build(menu, root);
 
         var keys = root.AddComponent<MenuKeys>();
         keys.mainMenuCanvas = menu;

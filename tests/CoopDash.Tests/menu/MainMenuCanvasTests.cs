@@ -334,8 +334,12 @@ public class MainMenuCanvasTests
         Assert.True(menu.Shown(m.mainMenu));
         Assert.False(menu.Shown(m.store));
 
-        // Nothing in the scene offers a panel the menu does not have.
-        Assert.Null(m.leaderboards);
-        Assert.Null(m.DailyGiftMenu);
+        menu.Click(menu.Host.Find("LeaderboardButton")!.GetComponent<Button>()!);
+        Assert.True(menu.Shown(m.leaderboards));
+        Assert.False(menu.Shown(m.mainMenu));
+        menu.Host.TapKey(Key.Escape);
+        menu.Host.Step();
+        Assert.True(menu.Shown(m.mainMenu));
+        Assert.False(menu.Shown(m.leaderboards));
     }
 }
