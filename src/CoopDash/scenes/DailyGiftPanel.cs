@@ -32,8 +32,8 @@ public static class DailyGiftPanel
         var card = UiKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(1640, 720), UiKit.Cream);
         card.Sprite = SpriteNames.RoundedBox;
         var box = card.SceneObject;
-        UiKit.Icon(box, "GiftIcon", SpriteNames.Gift, Top, new Vector2(-330, -30), new Vector2(120, 120), Color.White);
-        UiKit.Label(box, "Title", StringIds.DailyGiftTitle, Top, new Vector2(60, -40), new Vector2(900, 110), 84, UiKit.Ink, bold: true);
+        UiKit.Icon(box, "GiftIcon", SpriteNames.Gift, Top, new Vector2(-480, -30), new Vector2(120, 120), Color.White);
+        UiKit.Label(box, "Title", StringIds.DailyGiftTitle, Top, new Vector2(80, -40), new Vector2(1000, 110), 72, UiKit.Ink, bold: true);
 
         var tiles = new SceneObject?[Days];
         var left = -((Days - 1) * (TileWidth + TileGap)) / 2f;
@@ -74,7 +74,7 @@ public static class DailyGiftPanel
         var ribbon = UiKit.Panel(tile, MainMenuCanvas.GiftTileToday, Bottom, new Vector2(0, -74), new Vector2(TileWidth + 10, 60), UiKit.Sun);
         ribbon.Sprite = SpriteNames.RoundedBox;
         ribbon.RaycastTarget = false;
-        UiKit.Label(ribbon.SceneObject, "Text", StringIds.DailyGiftToday, Centre, Vector2.Zero, new Vector2(TileWidth, 56), 36, UiKit.Ink, bold: true).RaycastTarget = false;
+        UiKit.Label(ribbon.SceneObject, "Text", StringIds.DailyGiftToday, Centre, Vector2.Zero, new Vector2(TileWidth + 6, 56), 28, UiKit.Ink, bold: true).RaycastTarget = false;
         ribbon.SceneObject.SetActive(false);
         return tile;
     }

@@ -85,7 +85,7 @@ public static class LeaderboardPanel
         // The main menu's way in, under the two totals.
         if (menu.mainMenu is { } main)
         {
-            UiKit.TextButton(main, "LeaderboardButton", StringIds.LeaderboardTitle, SpriteNames.Podium, TopRight, new Vector2(-40, -176), new Vector2(500, 110), UiKit.Sky, UiKit.Cream).OnClick.Add(menu.GoToTopListMenu);
+            UiKit.TextButton(main, "LeaderboardButton", StringIds.LeaderboardTitle, SpriteNames.Podium, TopRight, new Vector2(-40, -310), new Vector2(500, 110), UiKit.Sky, UiKit.Cream).OnClick.Add(menu.GoToTopListMenu);
         }
     }
 
