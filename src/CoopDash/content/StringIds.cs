@@ -20,9 +20,12 @@ public static class StringIds
     public const string Revive = "run.second_chance.revive";
     public const string WatchVideo = "run.second_chance.video";
     public const string TapToSkip = "run.second_chance.skip";
+    public const string NeedHearts = "popup.need_hearts";
+    public const string NeedCorn = "popup.need_corn";
 
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
+        NeedHearts, NeedCorn,
     };
 }
