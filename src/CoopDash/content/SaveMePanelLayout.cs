@@ -111,6 +111,10 @@ public static class SaveMePanelLayout
     {
         var box = Rounded(card, "RewardedVideoButton", Top, Vector2.Zero, new Vector2(560f, 108f), VideoBlue);
         var button = box.SceneObject.AddComponent<Button>();
+
+        // Bound here, not by the component: the panel decides whether to show the button before
+        // the components under it are created.
+        button.OnClick.Add(box.SceneObject.AddComponent<RewardedVideoScript>().ShowRewardedVideo);
         Icon(box.SceneObject, "VideoIcon", SpriteNames.Video, new Vector2(0f, 0.5f), new Vector2(36f, 0f), 64f, UiKit.Cream);
         var label = UiKit.Label(box.SceneObject, "VideoText", StringIds.WatchVideo, new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(400f, 90f), 46f, UiKit.Cream, bold: true);
         label.Alignment = TextAlignment.MiddleLeft;

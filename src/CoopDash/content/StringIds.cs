@@ -77,6 +77,8 @@ public static class StringIds
     public const string LeaderboardYourRank = "menu.leaderboard.your_rank";
     public const string LeaderboardOffline = "menu.leaderboard.offline";
     public const string LeaderboardBack = "menu.leaderboard.back";
+    public const string NeedHearts = "popup.need_hearts";
+    public const string NeedCorn = "popup.need_corn";
 
     public static IReadOnlyList<string> All { get; } = new[]
     {
@@ -84,5 +86,6 @@ public static class StringIds
         AchievementsTitle, AchievementsButton, AchievementsClose, AchievementMeters, AchievementBombs, AchievementChicks, AchievementCornGun, AchievementEggs, AchievementShields, AchievementShoes, AchievementBosses, AchievementRivals, AchievementRunTime, AchievementHearts,
         StoreTitle, StoreTabItems, StoreTabHats, StoreTabLooks, StoreNotEnoughHearts, StoreWear, StoreWorn, StoreBought, ItemBomb, ItemChicks, ItemCornGun, ItemEgg, ItemShield, ItemShoes, WearStrawHat, WearCrown, WearTopHat, WearCap, WearPartyHat, WearShoesRed, WearShoesBlue, WearShoesGreen, WearShoesYellow, WearShoesPurple, WearShoesBlack, WearShoesPink, WearHairGolden, WearHairPink, WearHairBlue, WearHairPurple,
         DailyGiftTitle, DailyGiftToday, DailyGiftCollect, LeaderboardTitle, LeaderboardWorldwide, LeaderboardLocal, LeaderboardYourRank, LeaderboardOffline, LeaderboardBack,
+        NeedHearts, NeedCorn,
     };
 }

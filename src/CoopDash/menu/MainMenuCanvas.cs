@@ -903,9 +903,12 @@ public class MainMenuCanvas : Component
             return;
         }
 
-        // The gift reaches the record only through the service's totals; the next save of the menu keeps them.
+        // The gift reaches the record only through the service's totals. They are saved at once:
+        // the service has already given today's gift, so a gift lost before the next save would
+        // be lost for good, and the next report would send the older totals back.
         playerProgress.totalHearts = detail.Heart;
         playerProgress.totalDiamonds = detail.Diamond;
+        SaveLoadManager.SavePlayer(playerProgress, Engine);
         ShowTotals();
     }
 

@@ -270,6 +270,15 @@ public class StoreMenuController : Component
     private void TooFewHearts(PlayerProgress record)
     {
         SaveLoadManager.SavePlayer(record, Engine);
+
+        // The currency pop-up offers hearts for a video; without it, a short notice says why.
+        var popUp = Engine.FindComponent<DontDestroyCanvas>(includeInactive: true);
+        if (popUp is not null)
+        {
+            popUp.OpenCanvasBG(true);
+            return;
+        }
+
         if (NotEnoughHearts is null)
         {
             return;

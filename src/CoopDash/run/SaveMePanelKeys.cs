@@ -12,8 +12,13 @@ public class SaveMePanelKeys : Component
     public SaveMePanelScript? panel;
 
     private int _lastStoppedFrame = -10;
+    private DontDestroyCanvas? _popUp;
 
-    protected override void OnCreated() => panel ??= GetComponent<SaveMePanelScript>();
+    protected override void OnCreated()
+    {
+        panel ??= GetComponent<SaveMePanelScript>();
+        _popUp = Engine.FindComponent<DontDestroyCanvas>(includeInactive: true);
+    }
 
     protected override void OnFrame()
     {
@@ -24,7 +29,8 @@ public class SaveMePanelKeys : Component
             return;
         }
 
-        if (Time.TimeScale == 0f)
+        // The currency pop-up lets the time run after a grant, but the keys stay its own.
+        if (Time.TimeScale == 0f || _popUp is { IsOpen: true })
         {
             _lastStoppedFrame = Time.FrameCount;
             return;

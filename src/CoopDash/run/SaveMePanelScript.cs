@@ -117,7 +117,7 @@ public class SaveMePanelScript : Component
         }
     }
 
-    /// <summary>Pays corn for a revival; without enough corn the record is saved and nothing else happens.</summary>
+    /// <summary>Pays corn for a revival; without enough corn the record is saved and the corn pop-up opens.</summary>
     public void UseDiamondButtonClick()
     {
         var manager = GameManager.Instance;
@@ -130,8 +130,9 @@ public class SaveMePanelScript : Component
         var price = NextPrice;
         if (progress.totalDiamonds < price)
         {
-            // Saved so a corn shop reading the file sees the current record.
+            // Saved first: the pop-up reads the record from the file.
             SaveLoadManager.SavePlayer(progress, Engine);
+            Engine.FindComponent<DontDestroyCanvas>(includeInactive: true)?.OpenCanvasBG(false);
             return;
         }
 
@@ -139,12 +140,22 @@ public class SaveMePanelScript : Component
         savedCount++;
         SaveLoadManager.SavePlayer(progress, Engine);
 
-        ReviveRunner();
+        ReviveRunner(poof: true);
         ReviveRival();
         SceneObject.SetActive(false);
     }
 
-    private void ReviveRunner()
+    /// <summary>A rewarded video watched to the end: the same revival, without price, save or poof.</summary>
+    public void ReviveForVideo()
+    {
+        savedCount++;
+        timeCounterCurrent = 0f;
+        ReviveRunner(poof: false);
+        ReviveRival();
+        SceneObject.SetActive(false);
+    }
+
+    private void ReviveRunner(bool poof)
     {
         if (player is null)
         {
@@ -153,7 +164,7 @@ public class SaveMePanelScript : Component
 
         player.GetComponent<InGameScript>()?.GetHealth(100);
         player.GetComponentInChildren<AnimationController>()?.SetInteger(ChickenAnimatorController.AnimStateHash, 10);
-        if (BluePoof is not null)
+        if (poof && BluePoof is not null)
         {
             BluePoof.Transform.Position = player.Transform.Position + PoofOffset;
             BluePoof.GetComponent<ParticleEffect>()?.Play();

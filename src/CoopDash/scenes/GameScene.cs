@@ -154,6 +154,7 @@ public static class GameScene
         manager.Rooster = rooster;
         manager.CautionText = hud.CautionText;
         manager.startingObjects = new[] { StartArch(engine) };
+        CurrencyPopUpLayout.Ensure(engine);
     }
 
     /// <summary>

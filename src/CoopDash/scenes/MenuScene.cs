@@ -76,6 +76,8 @@ public static class MenuScene
         stage.runners = runners;
         stage.selectionRing = ring;
         stage.ringPositions = new[] { hen.Transform.Position, rooster.Transform.Position };
+        CurrencyPopUpLayout.Ensure(engine);
+        menu.SceneObject.AddComponent<InAppController>();
     }
 
     /// <summary>The hen on the left and the rooster on the right, turned a little towards each other.</summary>

@@ -59,12 +59,14 @@ public class DailyGiftTests
             Assert.Equal(i == 2, tiles[i].FindChild(MainMenuCanvas.GiftTileToday)!.IsActive);
         }
 
-        // The service's totals win, also below the local 350 hearts and 12 corn; the save keeps them from the next save on.
+        // The service's totals win, also below the local 350 hearts and 12 corn, and are saved at once:
+        // the service has given the gift already, so nothing may lose it now.
         Assert.Equal(120, m.playerProgress.totalHearts);
         Assert.Equal(7, m.playerProgress.totalDiamonds);
         Assert.Equal("120", m.totalCoins!.Value);
         Assert.Equal("7", m.totalCorns!.Value);
-        Assert.Equal(350, menu.Saved.totalHearts);
+        Assert.Equal(120, menu.Saved.totalHearts);
+        Assert.Equal(7, menu.Saved.totalDiamonds);
 
         menu.Click(menu.Host.Find("CollectButton")!.GetComponent<Button>()!);
         Assert.False(menu.Shown(m.DailyGiftMenu));

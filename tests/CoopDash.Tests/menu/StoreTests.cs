@@ -39,6 +39,9 @@ public class StoreTests
 
     private static Button BuyButton(WearableItem entry) => entry.myBuyButton!;
 
+    /// <summary>Too few hearts open the currency pop-up in its hearts form.</summary>
+    private static DontDestroyCanvas PopUp(MenuFixture menu) => menu.Host.FindComponent<DontDestroyCanvas>(includeInactive: true)!;
+
     [Theory]
     [InlineData(StrawHat, 120, true, 0)]
     [InlineData(StrawHat, 119, false, 119)]
@@ -63,7 +66,7 @@ public class StoreTests
         Assert.Equal(bought, entry.myWearHint!.IsActive);
         Assert.False(entry.OutGlow!.IsActive);
         Assert.Equal(bought, m.BuyComfirmPopUp!.IsActive);
-        Assert.Equal(!bought, menu.Shown(m.storeMenuController.NotEnoughHearts));
+        Assert.Equal(!bought, PopUp(menu).IsOpen);
 
         // Too few hearts saves the record as it was; a purchase waits for the store to close.
         Assert.Equal(hearts, menu.Saved.totalHearts);
@@ -131,7 +134,11 @@ public class StoreTests
         menu.Click(Entry(m, Crown));
         Assert.Equal(0, worn[Crown]);
         Assert.Equal(2, worn[StrawHat]);
-        Assert.True(menu.Shown(store.NotEnoughHearts));
+        Assert.True(PopUp(menu).IsOpen);
+        PopUp(menu).CloseCanvas();
+
+        // Closing the pop-up hands the menu the record on file.
+        worn = m.playerProgress.WearableItemsState!;
 
         // The menu's own way of choosing does the same and dresses the birds.
         m.SelectWearableItem(Entry(m, Cap));

@@ -225,9 +225,10 @@ public class SaveMePanelTests
     public void The_video_button_shows_only_when_something_answers_it_and_never_without_adverts(bool adsRemoved, bool bound, bool shown)
     {
         using var run = new Run(corn: 1, adsRemoved: adsRemoved);
-        if (bound)
+        // The scene binds the rewarded video; a button without it must stay hidden.
+        if (!bound)
         {
-            run.Panel.rewardedVideoButton!.OnClick.Add(static () => { });
+            run.Panel.rewardedVideoButton!.OnClick.Clear();
         }
 
         run.EndRunAndOpenPanel();
