@@ -150,7 +150,7 @@ public static class MenuPanels
         play.OnClick.Add(menu.GoToCharacterSelection);
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
         UiKit.TextButton(panel, "SettingsButton", "Settings", SpriteNames.Settings, Bottom, new Vector2(560, 70), new Vector2(440, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
-        UiKit.TextButton(panel, "StoreButton", StringIds.StoreTitle, SpriteNames.Store, TopRight, new Vector2(-Margin, -176), new Vector2(400, 116), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.GoToStoreMenu);
+        UiKit.TextButton(panel, "StoreButton", StringIds.StoreTitle, SpriteNames.Store, TopRight, new Vector2(-Margin, -176), new Vector2(500, 110), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.GoToStoreMenu);
         UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
 
         menu.TutoBgs[3] = Hint(panel, "TutoBg3", "Well run! Press Play to go again.", Bottom, new Vector2(0, 250), 880);
