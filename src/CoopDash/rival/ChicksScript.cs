@@ -26,19 +26,7 @@ public class ChicksScript : Component
 
     protected override void OnContact(Contact contact)
     {
-        var name = contact.OtherObject.Name;
-        var hit = ProjectileHits.HitObject(contact);
-        if (SendByPlayer && name == ProjectileHits.EnemyName)
-        {
-            ProjectileHits.Place(this, explosionEffect, contact.Point);
-            hit.GetComponent<EnemyAI>()?.FlyAway();
-        }
-        else if (!SendByPlayer && name == ProjectileHits.PlayerName)
-        {
-            ProjectileHits.Place(this, explosionEffect, contact.Point);
-            hit.GetComponent<InGameScript>()?.GetDamage(Damage, false);
-        }
-        else
+        if (!ProjectileHits.StrikeOtherSide(this, SendByPlayer, Damage, explosionEffect, contact))
         {
             return;
         }

@@ -3,7 +3,7 @@ using CoopDash.Platform;
 
 namespace CoopDash;
 
-/// <summary>What every projectile does when it lands a hit or bursts: the sound and the camera shake.</summary>
+/// <summary>What every projectile does when it lands a hit or bursts: the strike, the sound and the camera shake.</summary>
 public static class ProjectileHits
 {
     public const string PlayerName = "Player";
@@ -26,6 +26,31 @@ public static class ProjectileHits
     /// collider's own object when it stands still.
     /// </summary>
     public static SceneObject HitObject(Contact contact) => contact.OtherBody?.SceneObject ?? contact.OtherObject;
+
+    /// <summary>
+    /// A thrown egg or chick touching something: it hurts only the other side, with its burst
+    /// where it touched. False when what it touched is not its target.
+    /// </summary>
+    public static bool StrikeOtherSide(Component projectile, bool sendByPlayer, int damage, Template? effect, Contact contact)
+    {
+        var name = contact.OtherObject.Name;
+        var hit = HitObject(contact);
+        if (sendByPlayer && name == EnemyName)
+        {
+            Place(projectile, effect, contact.Point);
+            hit.GetComponent<EnemyAI>()?.FlyAway();
+            return true;
+        }
+
+        if (!sendByPlayer && name == PlayerName)
+        {
+            Place(projectile, effect, contact.Point);
+            hit.GetComponent<InGameScript>()?.GetDamage(damage, false);
+            return true;
+        }
+
+        return false;
+    }
 
     public static void Place(Component owner, Template? effect, Vector3 at)
     {
