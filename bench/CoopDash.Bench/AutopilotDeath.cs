@@ -12,11 +12,7 @@ internal static class AutopilotDeath
 {
     public static void Run(TextWriter output, DateTime start)
     {
-        using var host = new HeadlessHost(seed: 7, localNow: start, resetStatics: GameStatics.Reset);
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
-        Autopilot.Requested = true;
-        GameScenes.Register(host.Engine);
-        host.Load(SceneNames.Game);
+        using var host = AutopilotSurvey.StartRun(start);
         var player = host.Find("Player")!;
         var energy = player.GetComponent<InGameScript>()!;
         var runner = player.GetComponent<ControllerScript>()!;

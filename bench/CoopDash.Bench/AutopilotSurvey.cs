@@ -31,13 +31,20 @@ internal static class AutopilotSurvey
         }
     }
 
-    private static (float Distance, string Cause) OneRun(DateTime start)
+    /// <summary>The run scene with the hen and the autopilot, its placement seeded by <paramref name="start"/>.</summary>
+    internal static HeadlessHost StartRun(DateTime start)
     {
-        using var host = new HeadlessHost(seed: 7, localNow: start, resetStatics: GameStatics.Reset);
+        var host = new HeadlessHost(seed: 7, localNow: start, resetStatics: GameStatics.Reset);
         GameProgress.selectedCharacter = GameProgress.Character.Hen;
         Autopilot.Requested = true;
         GameScenes.Register(host.Engine);
         host.Load(SceneNames.Game);
+        return host;
+    }
+
+    private static (float Distance, string Cause) OneRun(DateTime start)
+    {
+        using var host = StartRun(start);
         var player = host.Find("Player")!;
         var energy = player.GetComponent<InGameScript>()!;
         var runner = player.GetComponent<ControllerScript>()!;
