@@ -80,6 +80,60 @@ public static class StringIds
     public const string NeedHearts = "popup.need_hearts";
     public const string NeedCorn = "popup.need_corn";
 
+    // The main menu, its settings and the name box.
+    public const string Play = "menu.play";
+    public const string Settings = "menu.settings";
+    public const string HowToPlay = "menu.how_to_play";
+    public const string Back = "menu.back";
+    public const string Guest = "menu.guest";
+    public const string HintPlayAgain = "menu.hint.again";
+    public const string Sound = "menu.settings.sound";
+    public const string Vibration = "menu.settings.vibration";
+    public const string SwitchOn = "menu.settings.on";
+    public const string SwitchOff = "menu.settings.off";
+    public const string YourName = "menu.name.title";
+    public const string TypeName = "menu.name.placeholder";
+    public const string Save = "menu.name.save";
+    public const string Cancel = "menu.name.cancel";
+
+    // How to play: the goal, the column heads, then each action with its keys, mouse and gamepad.
+    public const string HowToPlayGoal = "menu.how_to_play.goal";
+    public const string HowToPlayKeyboard = "menu.how_to_play.keyboard";
+    public const string HowToPlayMouse = "menu.how_to_play.mouse";
+    public const string HowToPlayGamepad = "menu.how_to_play.gamepad";
+    public const string HowToPlayLane = "menu.how_to_play.lane";
+    public const string HowToPlayLaneKeys = "menu.how_to_play.lane_keys";
+    public const string HowToPlayLaneMouse = "menu.how_to_play.lane_mouse";
+    public const string HowToPlayLanePad = "menu.how_to_play.lane_pad";
+    public const string HowToPlayJump = "menu.how_to_play.jump";
+    public const string HowToPlayJumpKeys = "menu.how_to_play.jump_keys";
+    public const string HowToPlayJumpMouse = "menu.how_to_play.jump_mouse";
+    public const string HowToPlayJumpPad = "menu.how_to_play.jump_pad";
+    public const string HowToPlayDuck = "menu.how_to_play.duck";
+    public const string HowToPlayDuckKeys = "menu.how_to_play.duck_keys";
+    public const string HowToPlayDuckMouse = "menu.how_to_play.duck_mouse";
+    public const string HowToPlayDuckPad = "menu.how_to_play.duck_pad";
+    public const string HowToPlayItem = "menu.how_to_play.item";
+    public const string HowToPlayItemMouse = "menu.how_to_play.item_mouse";
+    public const string HowToPlayPause = "menu.how_to_play.pause";
+    public const string HowToPlayPauseKeys = "menu.how_to_play.pause_keys";
+    public const string HowToPlayPauseMouse = "menu.how_to_play.pause_mouse";
+    public const string HowToPlayMenus = "menu.how_to_play.menus";
+    public const string HowToPlayMenusKeys = "menu.how_to_play.menus_keys";
+    public const string HowToPlayMenusMouse = "menu.how_to_play.menus_mouse";
+    public const string HowToPlayMenusPad = "menu.how_to_play.menus_pad";
+
+    // Choosing the bird and the items.
+    public const string ChooseBird = "menu.characters.title";
+    public const string TheHen = "menu.characters.hen";
+    public const string TheRooster = "menu.characters.rooster";
+    public const string HintChooseBird = "menu.hint.choose";
+    public const string HintRival = "menu.hint.rival";
+    public const string TakeItems = "menu.weapons.subtitle";
+    public const string YourItems = "menu.weapons.your_items";
+    public const string ShoesCard = "menu.weapons.shoes";
+    public const string HintTakeItems = "menu.hint.items";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
@@ -87,5 +141,8 @@ public static class StringIds
         StoreTitle, StoreTabItems, StoreTabHats, StoreTabLooks, StoreNotEnoughHearts, StoreWear, StoreWorn, StoreBought, ItemBomb, ItemChicks, ItemCornGun, ItemEgg, ItemShield, ItemShoes, WearStrawHat, WearCrown, WearTopHat, WearCap, WearPartyHat, WearShoesRed, WearShoesBlue, WearShoesGreen, WearShoesYellow, WearShoesPurple, WearShoesBlack, WearShoesPink, WearHairGolden, WearHairPink, WearHairBlue, WearHairPurple,
         DailyGiftTitle, DailyGiftToday, DailyGiftCollect, LeaderboardTitle, LeaderboardWorldwide, LeaderboardLocal, LeaderboardYourRank, LeaderboardOffline, LeaderboardBack,
         NeedHearts, NeedCorn,
+        Play, Settings, HowToPlay, Back, Guest, HintPlayAgain, Sound, Vibration, SwitchOn, SwitchOff, YourName, TypeName, Save, Cancel,
+        HowToPlayGoal, HowToPlayKeyboard, HowToPlayMouse, HowToPlayGamepad, HowToPlayLane, HowToPlayLaneKeys, HowToPlayLaneMouse, HowToPlayLanePad, HowToPlayJump, HowToPlayJumpKeys, HowToPlayJumpMouse, HowToPlayJumpPad, HowToPlayDuck, HowToPlayDuckKeys, HowToPlayDuckMouse, HowToPlayDuckPad, HowToPlayItem, HowToPlayItemMouse, HowToPlayPause, HowToPlayPauseKeys, HowToPlayPauseMouse, HowToPlayMenus, HowToPlayMenusKeys, HowToPlayMenusMouse, HowToPlayMenusPad,
+        ChooseBird, TheHen, TheRooster, HintChooseBird, HintRival, TakeItems, YourItems, ShoesCard, HintTakeItems,
     };
 }

@@ -2,7 +2,7 @@ using CoopDash.Platform;
 
 namespace CoopDash;
 
-/// <summary>Shows the menu record's player name, or a stand-in while the player has none.</summary>
+/// <summary>Shows the menu record's player name, or a stand-in in the player's language while the player has none.</summary>
 public class PlayerNameLabel : Component
 {
     public MainMenuCanvas? mainMenuCanvas;
@@ -26,6 +26,10 @@ public class PlayerNameLabel : Component
         }
 
         _shown = name ?? "";
-        nameText.Value = string.IsNullOrEmpty(name) ? emptyName : name;
+        nameText.Value = string.IsNullOrEmpty(name) ? Localized(emptyName) : name;
     }
+
+    // The stand-in is a string id; the strings of the player's language were loaded with the scene.
+    private static string Localized(string id) =>
+        LocalizationSupport.strings is { } strings && strings.TryGetValue(id, out var text) ? text : id;
 }

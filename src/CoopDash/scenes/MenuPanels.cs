@@ -29,12 +29,12 @@ public static class MenuPanels
     /// <summary>The item cards from left to right: the chicks and the corn gun share a place, as no bird has both.</summary>
     private static readonly (ItemsMainController.Items Item, string Sprite, string Name, int Place)[] ItemCards =
     {
-        (ItemsMainController.Items.Bomb, SpriteNames.Bomb, "Bomb", 0),
-        (ItemsMainController.Items.Chicks, SpriteNames.Chicks, "Chicks", 1),
-        (ItemsMainController.Items.CornGun, SpriteNames.CornGun, "Corn gun", 1),
-        (ItemsMainController.Items.Shield, SpriteNames.Shield, "Shield", 2),
-        (ItemsMainController.Items.Shoes, SpriteNames.Shoes, "Shoes", 3),
-        (ItemsMainController.Items.Egg, SpriteNames.Egg, "Egg", 4),
+        (ItemsMainController.Items.Bomb, SpriteNames.Bomb, StringIds.ItemBomb, 0),
+        (ItemsMainController.Items.Chicks, SpriteNames.Chicks, StringIds.ItemChicks, 1),
+        (ItemsMainController.Items.CornGun, SpriteNames.CornGun, StringIds.ItemCornGun, 1),
+        (ItemsMainController.Items.Shield, SpriteNames.Shield, StringIds.ItemShield, 2),
+        (ItemsMainController.Items.Shoes, SpriteNames.Shoes, StringIds.ShoesCard, 3),
+        (ItemsMainController.Items.Egg, SpriteNames.Egg, StringIds.ItemEgg, 4),
     };
 
     /// <summary>Builds the canvas with its controller on it; the caller adds the scene's 3D pieces.</summary>
@@ -116,13 +116,13 @@ public static class MenuPanels
         // Top left: who is playing, with the rename button.
         var plate = Card(panel, "NamePlate", TopLeft, new Vector2(Margin, -Margin), new Vector2(620, 116), Shade);
         UiKit.Icon(plate.SceneObject, "Head", SpriteNames.HenHead, Left, new Vector2(16, 0), new Vector2(88, 88), Color.White);
-        var name = UiKit.Label(plate.SceneObject, "PlayerName", "", Left, new Vector2(120, 0), new Vector2(370, 100), 46, UiKit.Cream, bold: true);
+        var name = UiKit.Label(plate.SceneObject, "PlayerName", StringIds.Guest, Left, new Vector2(120, 0), new Vector2(370, 100), 46, UiKit.Cream, bold: true);
         name.Alignment = TextAlignment.MiddleLeft;
         name.WrapText = false;
         var label = panel.AddComponent<PlayerNameLabel>();
         label.mainMenuCanvas = menu;
         label.nameText = name;
-        label.emptyName = "Guest";
+        label.emptyName = StringIds.Guest;
         var rename = UiKit.IconButton(plate.SceneObject, "RenameButton", SpriteNames.Pencil, Right, new Vector2(-14, 0), 88, UiKit.Sun, UiKit.Ink);
         rename.OnClick.Add(() =>
         {
@@ -144,16 +144,17 @@ public static class MenuPanels
         menu.totalCoins = Total(panel, "Hearts", new Vector2(-Margin, -Margin), SpriteNames.Heart, UiKit.Tomato);
         menu.totalCorns = Total(panel, "Corn", new Vector2(-Margin - 320, -Margin), SpriteNames.Corn, UiKit.Sun);
 
-        // Along the bottom: how to play, the big Play, settings; quitting in the corner.
-        UiKit.TextButton(panel, "HowToPlayButton", "How to play", SpriteNames.Help, Bottom, new Vector2(-560, 70), new Vector2(440, 124), UiKit.Sky, UiKit.Cream).OnClick.Add(menu.GoToHowToPlayMenu);
-        var play = UiKit.TextButton(panel, "PlayButton", "Play", SpriteNames.Play, Bottom, new Vector2(0, 56), new Vector2(540, 156), UiKit.Leaf, UiKit.Cream);
+        // Along the bottom: how to play, the big Play, settings; quitting in the corner. The side
+        // buttons are as wide as the quit button's corner allows, for the longer languages.
+        UiKit.TextButton(panel, "HowToPlayButton", StringIds.HowToPlay, SpriteNames.Help, Bottom, new Vector2(-550, 70), new Vector2(500, 124), UiKit.Sky, UiKit.Cream).OnClick.Add(menu.GoToHowToPlayMenu);
+        var play = UiKit.TextButton(panel, "PlayButton", StringIds.Play, SpriteNames.Play, Bottom, new Vector2(0, 56), new Vector2(540, 156), UiKit.Leaf, UiKit.Cream);
         play.OnClick.Add(menu.GoToCharacterSelection);
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
-        UiKit.TextButton(panel, "SettingsButton", "Settings", SpriteNames.Settings, Bottom, new Vector2(560, 70), new Vector2(440, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
+        UiKit.TextButton(panel, "SettingsButton", StringIds.Settings, SpriteNames.Settings, Bottom, new Vector2(550, 70), new Vector2(500, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
         UiKit.TextButton(panel, "StoreButton", StringIds.StoreTitle, SpriteNames.Store, TopRight, new Vector2(-Margin, -176), new Vector2(500, 110), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.GoToStoreMenu);
         UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
 
-        menu.TutoBgs[3] = Hint(panel, "TutoBg3", "Well run! Press Play to go again.", Bottom, new Vector2(0, 250), 880);
+        menu.TutoBgs[3] = Hint(panel, "TutoBg3", StringIds.HintPlayAgain, Bottom, new Vector2(0, 250), 880);
     }
 
     private static Text Total(SceneObject parent, string name, Vector2 position, string sprite, Color iconColor)
@@ -171,19 +172,19 @@ public static class MenuPanels
         menu.settings = panel;
         UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
         var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(920, 700), UiKit.Cream).SceneObject;
-        UiKit.Label(card, "Title", "Settings", Top, new Vector2(0, -36), new Vector2(800, 120), 88, UiKit.Ink, bold: true);
+        UiKit.Label(card, "Title", StringIds.Settings, Top, new Vector2(0, -36), new Vector2(800, 120), 88, UiKit.Ink, bold: true);
 
-        var sound = Toggle(card, "Sound", "Sound", new Vector2(0, 100), SpriteNames.SoundOn, SpriteNames.SoundOff, out var audioOn, out var audioOff);
+        var sound = Toggle(card, "Sound", StringIds.Sound, new Vector2(0, 100), SpriteNames.SoundOn, SpriteNames.SoundOff, out var audioOn, out var audioOff);
         sound.OnClick.Add(menu.AudioOnOff);
         menu.audioOn = audioOn;
         menu.audioOff = audioOff;
 
-        var vibration = Toggle(card, "Vibration", "Vibration", new Vector2(0, -50), SpriteNames.VibrationOn, SpriteNames.VibrationOff, out var vibrationOn, out var vibrationOff);
+        var vibration = Toggle(card, "Vibration", StringIds.Vibration, new Vector2(0, -50), SpriteNames.VibrationOn, SpriteNames.VibrationOff, out var vibrationOn, out var vibrationOff);
         vibration.OnClick.Add(menu.VibrationOnOff);
         menu.vibrationOn = vibrationOn;
         menu.vibrationOff = vibrationOff;
 
-        UiKit.TextButton(card, "BackButton", "Back", SpriteNames.Back, Bottom, new Vector2(0, 44), new Vector2(420, 116), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 44), new Vector2(420, 116), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
         panel.SetActive(false);
     }
 
@@ -192,22 +193,22 @@ public static class MenuPanels
     {
         var text = UiKit.Label(card, name + "Label", label, Centre, position + new Vector2(-170, 0), new Vector2(400, 110), 56, UiKit.Ink, bold: true);
         text.Alignment = TextAlignment.MiddleLeft;
-        var face = Card(card, name + "Toggle", Centre, position + new Vector2(200, 0), new Vector2(300, 120), Color.White);
+        var face = Card(card, name + "Toggle", Centre, position + new Vector2(220, 0), new Vector2(340, 120), Color.White);
         face.Color = new Color(1f, 1f, 1f, 0f);
         var button = face.SceneObject.AddComponent<Button>();
-        on = Switch(face.SceneObject, "On", "On", onSprite, UiKit.Leaf);
-        off = Switch(face.SceneObject, "Off", "Off", offSprite, Muted);
+        on = Switch(face.SceneObject, "On", StringIds.SwitchOn, onSprite, UiKit.Leaf);
+        off = Switch(face.SceneObject, "Off", StringIds.SwitchOff, offSprite, Muted);
         off.SetActive(false);
         return button;
     }
 
     private static SceneObject Switch(SceneObject face, string name, string label, string sprite, Color color)
     {
-        var look = UiKit.Panel(face, name, Centre, Vector2.Zero, new Vector2(300, 120), color);
+        var look = UiKit.Panel(face, name, Centre, Vector2.Zero, new Vector2(340, 120), color);
         look.Sprite = SpriteNames.RoundedBox;
         look.RaycastTarget = false;
         UiKit.Icon(look.SceneObject, "Icon", sprite, Left, new Vector2(26, 0), new Vector2(80, 80), UiKit.Cream);
-        var text = UiKit.Label(look.SceneObject, "Label", label, Right, new Vector2(-30, 0), new Vector2(150, 110), 50, UiKit.Cream, bold: true);
+        var text = UiKit.Label(look.SceneObject, "Label", label, Right, new Vector2(-30, 0), new Vector2(190, 110), 50, UiKit.Cream, bold: true);
         text.RaycastTarget = false;
         return look.SceneObject;
     }
@@ -217,28 +218,31 @@ public static class MenuPanels
         var panel = Screen(root, "HowToPlay");
         menu.howToPlay = panel;
         UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
-        var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(1640, 940), UiKit.Cream).SceneObject;
-        UiKit.Label(card, "Title", "How to play", Top, new Vector2(0, -28), new Vector2(1200, 110), 80, UiKit.Ink, bold: true);
-        UiKit.Label(card, "Goal", "Run, dodge and collect hearts. Beat the rival bird with your items!", Top, new Vector2(0, -128), new Vector2(1500, 60), 36, UiKit.Ink.WithAlpha(0.75f));
+        // Nearly the reference width: the table's columns hold the longer languages on one line each.
+        var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(1800, 940), UiKit.Cream).SceneObject;
+        UiKit.Label(card, "Title", StringIds.HowToPlay, Top, new Vector2(0, -28), new Vector2(1200, 110), 80, UiKit.Ink, bold: true);
+        UiKit.Label(card, "Goal", StringIds.HowToPlayGoal, Top, new Vector2(0, -128), new Vector2(1700, 60), 36, UiKit.Ink.WithAlpha(0.75f));
 
-        var columns = new[] { -560f, -120f, 280f, 620f };
-        var widths = new[] { 440f, 440f, 380f, 300f };
+        var columns = new[] { -630f, -205f, 205f, 630f };
+        var widths = new[] { 440f, 410f, 410f, 440f };
+
+        // Key and button names printed on the devices stay as they are in every language.
         string[][] rows =
         {
-            new[] { "", "Keyboard", "Mouse", "Gamepad" },
-            new[] { "Change lane", "A / D or Left / Right", "Drag left / right", "D-pad, left stick" },
-            new[] { "Jump", "W or Up", "Drag up", "D-pad up, A" },
-            new[] { "Duck or dive", "S or Down", "Drag down", "D-pad down" },
-            new[] { "Use item 1 / 2 / 3", "1 / 2 / 3", "Click the item", "LB / Y / RB" },
-            new[] { "Pause", "Escape or P", "Pause button", "Start" },
-            new[] { "Menus", "Arrows, Enter, Escape", "Click", "D-pad, A, B" },
+            new[] { "", StringIds.HowToPlayKeyboard, StringIds.HowToPlayMouse, StringIds.HowToPlayGamepad },
+            new[] { StringIds.HowToPlayLane, StringIds.HowToPlayLaneKeys, StringIds.HowToPlayLaneMouse, StringIds.HowToPlayLanePad },
+            new[] { StringIds.HowToPlayJump, StringIds.HowToPlayJumpKeys, StringIds.HowToPlayJumpMouse, StringIds.HowToPlayJumpPad },
+            new[] { StringIds.HowToPlayDuck, StringIds.HowToPlayDuckKeys, StringIds.HowToPlayDuckMouse, StringIds.HowToPlayDuckPad },
+            new[] { StringIds.HowToPlayItem, "1 / 2 / 3", StringIds.HowToPlayItemMouse, "LB / Y / RB" },
+            new[] { StringIds.HowToPlayPause, StringIds.HowToPlayPauseKeys, StringIds.HowToPlayPauseMouse, "Start" },
+            new[] { StringIds.HowToPlayMenus, StringIds.HowToPlayMenusKeys, StringIds.HowToPlayMenusMouse, StringIds.HowToPlayMenusPad },
         };
         for (var r = 0; r < rows.Length; r++)
         {
             var y = -210f - (r * 84f);
             if (r % 2 == 1)
             {
-                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 6), new Vector2(1540, 78), UiKit.Ink.WithAlpha(0.06f));
+                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 6), new Vector2(1720, 78), UiKit.Ink.WithAlpha(0.06f));
                 stripe.Sprite = SpriteNames.RoundedBox;
                 stripe.RaycastTarget = false;
             }
@@ -252,7 +256,7 @@ public static class MenuPanels
             }
         }
 
-        UiKit.TextButton(card, "BackButton", "Back", SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
         panel.SetActive(false);
     }
 
@@ -261,14 +265,14 @@ public static class MenuPanels
         var panel = Screen(root, "CharacterSelection");
         menu.characterSelection = panel;
         panel.AddComponent(new AnimationController(MenuAnimations.LeavingPanelGraph));
-        Title(panel, "Title", "Choose your bird", new Vector2(0, -40), 110);
+        Title(panel, "Title", StringIds.ChooseBird, new Vector2(0, -40), 110);
         UiKit.IconButton(panel, "BackButton", SpriteNames.Back, TopLeft, new Vector2(Margin, -Margin), 110, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
 
-        BirdCard(panel, "HenCard", "Pimbly", "the hen", SpriteNames.HenHead, -430, UiKit.Sun, () => menu.ChooseCharacter(0));
-        BirdCard(panel, "RoosterCard", "Zad", "the rooster", SpriteNames.RoosterHead, 430, UiKit.Tomato, () => menu.ChooseCharacter(1));
+        BirdCard(panel, "HenCard", "Pimbly", StringIds.TheHen, SpriteNames.HenHead, -430, UiKit.Sun, () => menu.ChooseCharacter(0));
+        BirdCard(panel, "RoosterCard", "Zad", StringIds.TheRooster, SpriteNames.RoosterHead, 430, UiKit.Tomato, () => menu.ChooseCharacter(1));
 
-        menu.TutoBgs[0] = Hint(panel, "TutoBg0", "Choose the bird you want to run with.", Top, new Vector2(0, -210), 900);
-        menu.TutoBgs[2] = Hint(panel, "TutoBg2", "Your rival is the other bird: take items along to beat it.", Top, new Vector2(0, -210), 1140);
+        menu.TutoBgs[0] = Hint(panel, "TutoBg0", StringIds.HintChooseBird, Top, new Vector2(0, -210), 900);
+        menu.TutoBgs[2] = Hint(panel, "TutoBg2", StringIds.HintRival, Top, new Vector2(0, -210), 1140);
         panel.SetActive(false);
     }
 
@@ -290,12 +294,13 @@ public static class MenuPanels
         var panel = Screen(root, "WeaponSelection");
         menu.weaponSelection = panel;
         menu.HouseText = Title(panel, "HouseText", "", new Vector2(0, -40), 120);
-        UiKit.Label(panel, "Subtitle", "Take up to three items into the run", Top, new Vector2(0, -200), new Vector2(1200, 60), 42, UiKit.Cream, bold: true).RaycastTarget = false;
+        UiKit.Label(panel, "Subtitle", StringIds.TakeItems, Top, new Vector2(0, -200), new Vector2(1200, 60), 42, UiKit.Cream, bold: true).RaycastTarget = false;
         UiKit.Outlined(panel.FindChild("Subtitle")!.GetComponent<Text>()!, 3f);
         UiKit.IconButton(panel, "BackButton", SpriteNames.Back, TopLeft, new Vector2(Margin, -Margin), 110, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToCharacterSelection);
 
         // The strip of items along the bottom.
-        const float cardWidth = 200f;
+        // Wide enough for the longest one-word item names, which cannot wrap.
+        const float cardWidth = 240f;
         const float gap = 20f;
         var stripWidth = (5 * cardWidth) + (4 * gap) + 60f;
         var strip = Card(panel, "Inventory", BottomLeft, new Vector2(Margin, Margin), new Vector2(stripWidth, 300), Shade);
@@ -323,8 +328,8 @@ public static class MenuPanels
         }
 
         // Bottom right: the three slots as the run will get them, and Play.
-        var slots = Card(panel, "Slots", BottomRight, new Vector2(-Margin, 240), new Vector2(440, 220), Shade);
-        UiKit.Label(slots.SceneObject, "Caption", "Your items", Top, new Vector2(0, -12), new Vector2(400, 56), 40, UiKit.Cream, bold: true);
+        var slots = Card(panel, "Slots", BottomRight, new Vector2(-Margin, 240), new Vector2(460, 220), Shade);
+        UiKit.Label(slots.SceneObject, "Caption", StringIds.YourItems, Top, new Vector2(0, -12), new Vector2(420, 56), 40, UiKit.Cream, bold: true);
         var preview = slots.SceneObject.AddComponent<SlotPreview>();
         preview.mainMenuCanvas = menu;
         preview.itemSprites = new[] { SpriteNames.Bomb, SpriteNames.Chicks, SpriteNames.CornGun, SpriteNames.Egg, SpriteNames.Shield, SpriteNames.Shoes };
@@ -337,11 +342,11 @@ public static class MenuPanels
             preview.slotImages[i] = UiKit.Icon(hole.SceneObject, "Item", null, Centre, Vector2.Zero, new Vector2(92, 92), Color.White);
         }
 
-        var play = UiKit.TextButton(panel, "PlayButton", "Play", SpriteNames.Play, BottomRight, new Vector2(-Margin, Margin), new Vector2(440, 170), UiKit.Leaf, UiKit.Cream);
+        var play = UiKit.TextButton(panel, "PlayButton", StringIds.Play, SpriteNames.Play, BottomRight, new Vector2(-Margin, Margin), new Vector2(460, 170), UiKit.Leaf, UiKit.Cream);
         play.OnClick.Add(menu.Play);
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
 
-        menu.TutoBgs[1] = Hint(panel, "TutoBg1", "Tap up to three items, then press Play.", BottomLeft, new Vector2(Margin, 370), stripWidth);
+        menu.TutoBgs[1] = Hint(panel, "TutoBg1", StringIds.HintTakeItems, BottomLeft, new Vector2(Margin, 370), stripWidth);
         panel.SetActive(false);
     }
 
@@ -350,8 +355,9 @@ public static class MenuPanels
     {
         var face = Card(strip, name, Left, position, new Vector2(width, 240), UiKit.Cream);
         var button = face.SceneObject.AddComponent<Button>();
-        UiKit.Icon(face.SceneObject, "Icon", sprite, Top, new Vector2(0, -22), new Vector2(140, 140), Color.White);
-        UiKit.Label(face.SceneObject, "Name", label, Bottom, new Vector2(0, 12), new Vector2(width - 16, 56), 34, UiKit.Ink, bold: true).RaycastTarget = false;
+        // Room under the icon for a name on two lines: some languages name the corn gun in two words.
+        UiKit.Icon(face.SceneObject, "Icon", sprite, Top, new Vector2(0, -16), new Vector2(130, 130), Color.White);
+        UiKit.Label(face.SceneObject, "Name", label, Bottom, new Vector2(0, 8), new Vector2(width - 16, 76), 32, UiKit.Ink, bold: true).RaycastTarget = false;
 
         var badge = UiKit.Panel(face.SceneObject, "Stock", TopRight, new Vector2(14, 14), new Vector2(70, 70), UiKit.Ink);
         badge.Sprite = SpriteNames.Round;
@@ -374,7 +380,7 @@ public static class MenuPanels
         var panel = UiKit.Backdrop(root, "InputFieldPanel", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
         menu.InputFieldPanel = panel;
         var card = Card(panel, "Card", Centre, Vector2.Zero, new Vector2(920, 470), UiKit.Cream).SceneObject;
-        UiKit.Label(card, "Title", "Your name", Top, new Vector2(0, -30), new Vector2(800, 110), 76, UiKit.Ink, bold: true);
+        UiKit.Label(card, "Title", StringIds.YourName, Top, new Vector2(0, -30), new Vector2(800, 110), 76, UiKit.Ink, bold: true);
 
         var field = Card(card, "NewName", Centre, new Vector2(0, 20), new Vector2(760, 110), Color.White);
         UiKit.Outlined(field, 3f).GetComponent<Outline>()!.Color = UiKit.Ink.WithAlpha(0.4f);
@@ -382,15 +388,15 @@ public static class MenuPanels
         input.CharacterLimit = 20;
         var typed = UiKit.Label(field.SceneObject, "Text", "", Centre, Vector2.Zero, new Vector2(700, 100), 52, UiKit.Ink, bold: true);
         typed.RaycastTarget = false;
-        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", "Type a name", Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.4f));
+        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", StringIds.TypeName, Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.4f));
         placeholder.RaycastTarget = false;
         input.TextComponent = typed;
         input.Placeholder = placeholder;
         input.OnSubmit.Add(_ => menu.SavePlayersNewName());
         menu.NewName = input;
 
-        UiKit.TextButton(card, "SaveButton", "Save", SpriteNames.Tick, Bottom, new Vector2(-200, 40), new Vector2(360, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.SavePlayersNewName);
-        UiKit.TextButton(card, "CancelButton", "Cancel", SpriteNames.Close, Bottom, new Vector2(200, 40), new Vector2(360, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
+        UiKit.TextButton(card, "SaveButton", StringIds.Save, SpriteNames.Tick, Bottom, new Vector2(-210, 40), new Vector2(380, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.SavePlayersNewName);
+        UiKit.TextButton(card, "CancelButton", StringIds.Cancel, SpriteNames.Close, Bottom, new Vector2(210, 40), new Vector2(380, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
         panel.SetActive(false);
     }
 

@@ -73,6 +73,10 @@ public partial class ShippedStringsTests
         Assert.Equal("Geçmek için dokun", turkish[StringIds.TapToSkip]);
         Assert.Equal("Ana menü", turkish[StringIds.MainMenu]);
         Assert.Equal("Hazır ol!", turkish[StringIds.GetReady]);
+        Assert.Equal("Nasıl oynanır", turkish[StringIds.HowToPlay]);
+        Assert.Equal("Kuşunu seç", turkish[StringIds.ChooseBird]);
+        Assert.Equal("Titreşim", turkish[StringIds.Vibration]);
+        Assert.Equal("İptal", turkish[StringIds.Cancel]);
     }
 
     public static TheoryData<string, string> ScenesInEveryLanguage()

@@ -35,6 +35,18 @@ public class MainMenuCanvasTests
         Assert.Equal("Guest", menu.Host.Find("PlayerName")!.GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData("en-US", "Guest")]
+    [InlineData("tr-TR", "Misafir")]
+    [InlineData("de-DE", "Gast")]
+    [InlineData("pt-BR", "Convidado")]
+    public void A_player_without_a_name_is_the_guest_in_the_players_language(string culture, string guest)
+    {
+        using var menu = new MenuFixture(reachable: false, beforeLoad: host => host.Engine.Services.Culture = System.Globalization.CultureInfo.GetCultureInfo(culture));
+
+        Assert.Equal(guest, menu.Host.Find("PlayerName")!.GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void A_first_launch_online_registers_the_player_and_the_next_opening_only_reports()
     {
