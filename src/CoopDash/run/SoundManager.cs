@@ -166,7 +166,10 @@ public class SoundManager : Component
             if (_footstepsCheckDue)
             {
                 _footstepsCheckDue = false;
-                bPlayFootsteps = !hControllerScript!.isInAir();
+
+                // A runner standing still (the pause menu, a pop-up, the end of the run) makes no steps.
+                var runner = hControllerScript!;
+                bPlayFootsteps = !runner.isInAir() && runner.IsEnabled && Time.TimeScale > 0f;
             }
         }
     }

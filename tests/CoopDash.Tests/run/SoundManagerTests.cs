@@ -332,4 +332,25 @@ public class SoundManagerTests
 
         return kept;
     }
+
+    [Fact]
+    public void The_footsteps_fall_silent_while_the_time_stands_and_when_the_runner_is_stopped_and_come_back_with_the_run()
+    {
+        using var run = new Run("on");
+        run.ToPlaying();
+        Assert.True(run.Footsteps.IsPlaying);
+
+        run.Host.Engine.Time.TimeScale = 0f;
+        run.Host.Steps(3);
+        Assert.False(run.Footsteps.IsPlaying);
+
+        run.Host.Engine.Time.TimeScale = 1f;
+        run.Host.Steps(3);
+        Assert.True(run.Footsteps.IsPlaying);
+
+        // The end of a run switches the runner off; its footsteps go with it.
+        run.Runner.IsEnabled = false;
+        run.Host.Steps(3);
+        Assert.False(run.Footsteps.IsPlaying);
+    }
 }
