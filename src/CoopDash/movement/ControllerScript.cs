@@ -91,6 +91,10 @@ public class ControllerScript : Component
     private RoutineHandle _fadingRoutine;
     private RoutineHandle _openCollidersRoutine;
 
+    // The distance achievements and their distances, taken from their table on the first frame.
+    private string[] _meterAchievements = Array.Empty<string>();
+    private int[] _meterRequired = Array.Empty<int>();
+
     protected override void OnCreated()
     {
         hEnemyController = Engine.Find("Enemy")?.GetComponent<EnemyController>();
@@ -160,6 +164,9 @@ public class ControllerScript : Component
 
         hSoundManager?.stopSound(SoundManager.CharacterSounds.Footsteps);
         CheckWearableItems();
+        // The achievement tables are built here, at the scene's start, not at the first check mid-run.
+        _meterAchievements = GameIds.Achievements.ForMeter;
+        _meterRequired = GameIds.Achievements.MeterRequired;
         Repeat(UnlockMeterBasedAchievements, 5f, 5f);
     }
 
@@ -814,7 +821,7 @@ public class ControllerScript : Component
     /// <summary>Scheduled every 5 s; the distance checks land with the achievements.</summary>
     /// <summary>The distance run is the runner's x: every patch is 3000 further along.</summary>
     public void UnlockMeterBasedAchievements() =>
-        AchievementManager.UnlockReached(GameIds.Achievements.ForMeter, GameIds.Achievements.MeterRequired, Transform.Position.X);
+        AchievementManager.UnlockReached(_meterAchievements, _meterRequired, Transform.Position.X);
 
     private static float Lerp(float from, float to, float t) => from + ((to - from) * Math.Clamp(t, 0f, 1f));
 }
