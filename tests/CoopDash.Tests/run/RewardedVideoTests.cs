@@ -293,4 +293,46 @@ public class RewardedVideoTests
         Assert.Equal(hearts, run.Saved.totalHearts);
         Assert.Equal(cleared, run.Saved.inventorySlots);
     }
+
+    /// <summary>
+    /// The video pressed as the countdown runs out (the press lands in the countdown's last frame,
+    /// or the frame before it, whose start notice arrives only after the end) plays behind the
+    /// game-over card; watched to the end it returns to the card and revives nobody.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_video_that_ends_after_the_game_over_revives_nothing(int framesBeforeTheEnd)
+    {
+        using var run = new Run(corn: 0);
+        run.EndRunAndOpenPanel();
+        var hud = run.Host.FindComponent<InGameCanvas>()!;
+
+        // Down and held now; the release, which presses the button, comes with the next frame.
+        run.Host.Input.Click(run.Named("RewardedVideoButton").GetComponent<Graphic>()!.WindowRect.Center);
+        run.Host.Steps(2);
+        run.Panel.timeCounterCurrent = framesBeforeTheEnd == 0 ? 0f : 0.001f;
+        run.Host.Steps(2);
+
+        Assert.True(run.Manager.isGameOver);
+        Assert.True(hud.gameOverScreen!.IsActiveInHierarchy);
+        Assert.Equal(LocalVideoAdverts.RewardedVideoPlacement, run.Adverts.Overlay?.Placement);
+        Assert.Equal(0f, run.TimeScale);
+
+        run.WatchToTheEnd();
+        Assert.True(run.Host.Logged(LogLevel.Plain, "Ad2"));
+        Assert.Equal(1f, run.TimeScale);
+        Assert.True(hud.gameOverScreen.IsActiveInHierarchy);
+        Assert.False(run.PanelShown);
+        Assert.Equal(0, run.Panel.savedCount);
+        Assert.Equal(0f, run.Energy.CurrentEnergy);
+        Assert.False(run.Runner.IsEnabled);
+        Assert.False(run.Named("Enemy").GetComponent<EnemyAI>()!.Enabled);
+        Assert.Equal(0, run.Saved.totalDiamonds);
+
+        var x = run.Player.Transform.Position.X;
+        run.Host.RunFor(2.0);
+        Assert.Equal(x, run.Player.Transform.Position.X);
+        Assert.False(run.PanelShown);
+    }
 }
