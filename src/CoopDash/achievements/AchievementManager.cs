@@ -102,17 +102,33 @@ public class AchievementManager : Component
         });
     }
 
+    /// <summary>
+    /// Pays corn into the player's record and saves it. The service may answer after the run
+    /// scene has gone, so the corn goes into whichever copy of the record is live when it does:
+    /// the run's, the menu's, or else the one on file.
+    /// </summary>
     public void GiveAward(int i)
     {
         Log.Info("Give Award");
+        var engine = Engine;
         var manager = GameManager.Instance;
-        if (manager is null)
+        var menu = manager is null ? engine.FindComponent<MainMenuCanvas>() : null;
+        var record = manager?.playerProgress ?? menu?.playerProgress ?? SaveLoadManager.LoadPlayer(engine);
+        if (record is null)
         {
+            Log.Error("The corn of an achievement has no player record to go into: " + i);
             return;
         }
 
-        manager.playerProgress.totalDiamonds += i;
-        SaveLoadManager.SavePlayer(manager.playerProgress, Engine);
+        record.totalDiamonds += i;
+        SaveLoadManager.SavePlayer(record, engine);
+        menu?.ShowRecord();
+        if (manager is not null)
+        {
+            engine.FindComponent<SaveMePanelScript>(includeInactive: true)?.Refresh();
+        }
+
+        engine.FindComponent<DontDestroyCanvas>(includeInactive: true)?.ShowSavedRecord();
     }
 
     public void CheckAchievementStatuses()

@@ -5,8 +5,9 @@ namespace CoopDash;
 /// <summary>
 /// The currency pop-up: it opens when the player lacks hearts (store) or corn (second chance),
 /// shows both totals and offers a bag of hearts or of corn. One lives across every scene load.
-/// It keeps its own copy of the record, read from the file at each opening; its grants reach
-/// the menu or the run through the file.
+/// Its grants start from the record on file, never from a copy it took earlier, and are handed
+/// to the menu or the run at once and again when it closes. The game's time stands from its
+/// opening to its closing, grants or not.
 /// </summary>
 public class DontDestroyCanvas : Component
 {
@@ -25,18 +26,28 @@ public class DontDestroyCanvas : Component
     public string? HeartBag;
     public PlayerProgress playerProgress = new();
 
+    /// <summary>The hearts the store needed when it opened the pop-up; 0 when the opener did not say.</summary>
+    public int wantedHearts;
+
     public bool IsOpen => CanvasBG is { IsActiveInHierarchy: true };
 
     protected override void OnCreated()
     {
-        playerProgress = ReadRecord();
+        playerProgress = LatestRecord();
         Engine.KeepAcrossLoads(SceneObject);
     }
 
     /// <summary>Opens the pop-up: true for the hearts form, false for the corn form. The game's time stands while it is open.</summary>
-    public void OpenCanvasBG(bool bl)
+    public void OpenCanvasBG(bool bl) => OpenCanvasBG(bl, 0);
+
+    /// <summary>
+    /// Opens the pop-up for something that costs <paramref name="price"/> hearts (hearts form) or
+    /// corn (corn form). In the hearts form the pop-up closes by itself once a grant pays for it.
+    /// </summary>
+    public void OpenCanvasBG(bool bl, int price)
     {
-        playerProgress = ReadRecord();
+        playerProgress = LatestRecord();
+        wantedHearts = bl ? price : 0;
         NeedText1?.SetActive(bl);
         NeedText2?.SetActive(!bl);
         if (ItemImage is not null)
@@ -51,6 +62,7 @@ public class DontDestroyCanvas : Component
         Time.TimeScale = 0f;
     }
 
+    /// <summary>Rewrites the two totals. It leaves the time alone: only closing the pop-up sets it running again.</summary>
     public void Refresh()
     {
         var culture = Engine.Services.Culture;
@@ -63,18 +75,35 @@ public class DontDestroyCanvas : Component
         {
             DiamontText.Value = playerProgress.totalDiamonds.ToString(culture);
         }
+    }
 
-        Time.TimeScale = 1f;
+    /// <summary>Someone else saved the record while the pop-up is open: it shows the saved totals.</summary>
+    public void ShowSavedRecord()
+    {
+        if (IsOpen)
+        {
+            playerProgress = LatestRecord();
+            Refresh();
+        }
     }
 
     public void GiveHeart()
     {
+        // The run may have ended and saved under the open pop-up since it last read the file.
+        playerProgress = LatestRecord();
         playerProgress.totalHearts += HeartBagAmount;
         Grant();
+
+        // What the store wanted can be bought now: back to the store, which shows the new totals.
+        if (wantedHearts > 0 && playerProgress.totalHearts >= wantedHearts && IsOpen)
+        {
+            CloseCanvas();
+        }
     }
 
     public void GiveDiamond()
     {
+        playerProgress = LatestRecord();
         playerProgress.totalDiamonds += CornBagAmount;
         Grant();
     }
@@ -82,6 +111,7 @@ public class DontDestroyCanvas : Component
     public void CloseCanvas()
     {
         HandOver();
+        wantedHearts = 0;
         CanvasBG?.SetActive(false);
         Time.TimeScale = 1f;
     }
@@ -90,55 +120,33 @@ public class DontDestroyCanvas : Component
     {
         SaveLoadManager.SavePlayer(playerProgress, Engine);
 
-        // The game's time runs again after a grant while the pop-up stays open, so the run's
-        // countdown may end under it; the run must already hold the grant when it saves.
+        // The scene takes the grant at once, so a save of its own while the pop-up is still open
+        // (an achievement's corn, say) cannot write the record from before the grant.
         HandOver();
         Refresh();
     }
 
-    /// <summary>The scene's own copy of the record becomes the one on file, and its totals are shown again.</summary>
+    /// <summary>The scene's own copy of the record becomes the one on file, and what it shows of it is rewritten.</summary>
     private void HandOver()
     {
         var menu = Engine.FindComponent<MainMenuCanvas>();
         if (menu is not null)
         {
-            var record = SaveLoadManager.LoadPlayer(Engine);
-            if (record is null)
-            {
-                return;
-            }
-
-            menu.playerProgress = record;
-            var culture = Engine.Services.Culture;
-            if (menu.totalCoins is not null)
-            {
-                menu.totalCoins.Value = record.totalHearts.ToString(culture);
-            }
-
-            if (menu.totalCorns is not null)
-            {
-                menu.totalCorns.Value = record.totalDiamonds.ToString(culture);
-            }
-
-            // The store shows the totals and what can be bought with them.
-            Engine.FindComponent<StoreMenuController>(includeInactive: true)?.UpdateDetails();
+            menu.TakeSavedRecord();
             return;
         }
 
-        var manager = GameManager.Instance;
-        if (manager is not null)
-        {
-            var record = SaveLoadManager.LoadPlayer(Engine);
-            if (record is null)
-            {
-                return;
-            }
-
-            manager.playerProgress = record;
-            Engine.FindComponent<SaveMePanelScript>(includeInactive: true)?.Refresh();
-        }
+        GameManager.Instance?.TakeSavedRecord();
     }
 
-    // A missing or unreadable file leaves an empty record; the loader has logged why.
-    private PlayerProgress ReadRecord() => SaveLoadManager.LoadPlayer(Engine) ?? new PlayerProgress();
+    /// <summary>
+    /// The record on file. When it cannot be read (the loader has logged why) the scene's own
+    /// copy stands in, which was saved just before the pop-up opened; an empty record only if
+    /// there is neither.
+    /// </summary>
+    private PlayerProgress LatestRecord() =>
+        SaveLoadManager.LoadPlayer(Engine)
+        ?? GameManager.Instance?.playerProgress
+        ?? Engine.FindComponent<MainMenuCanvas>()?.playerProgress
+        ?? new PlayerProgress();
 }

@@ -278,6 +278,29 @@ public class MainMenuCanvas : Component
         vibrationOff?.SetActive(!vibration);
     }
 
+    /// <summary>
+    /// The menu's copy becomes the record on file, which the currency pop-up has just written,
+    /// and the totals and the store show it. An unreadable file leaves the copy as it is.
+    /// </summary>
+    public void TakeSavedRecord()
+    {
+        var saved = SaveLoadManager.LoadPlayer(Engine);
+        if (saved is null)
+        {
+            return;
+        }
+
+        playerProgress = saved;
+        ShowRecord();
+    }
+
+    /// <summary>The totals and the store's prices, stock and cards show the menu's record as it is now.</summary>
+    public void ShowRecord()
+    {
+        ShowTotals();
+        storeMenuController?.UpdateDetails();
+    }
+
     /// <summary>The interstitial: shown as soon as the advert client has it ready.</summary>
     public IEnumerator ShowAd()
     {

@@ -112,6 +112,12 @@ public class StoreMenuController : Component
         {
             coins.Value = hearts;
         }
+
+        // After a grant the menu holds a new record; every card shows what that one owns.
+        foreach (var entry in WearableItemsList)
+        {
+            entry?.Refresh();
+        }
     }
 
     public void BuyWeapon(int WeaponCode)
@@ -125,7 +131,7 @@ public class StoreMenuController : Component
         var price = WeaponCosts[WeaponCode];
         if (record.totalHearts < price)
         {
-            TooFewHearts(record);
+            TooFewHearts(record, price);
             return;
         }
 
@@ -145,9 +151,16 @@ public class StoreMenuController : Component
             return;
         }
 
+        // A card that still showed its price (or a second press) must not sell what is owned again.
+        if (States(record)[data.ItemId] != 0)
+        {
+            wearableItem.Refresh();
+            return;
+        }
+
         if (record.totalHearts < data.ItemCost)
         {
-            TooFewHearts(record);
+            TooFewHearts(record, data.ItemCost);
             return;
         }
 
@@ -267,7 +280,7 @@ public class StoreMenuController : Component
         }
     }
 
-    private void TooFewHearts(PlayerProgress record)
+    private void TooFewHearts(PlayerProgress record, int price)
     {
         SaveLoadManager.SavePlayer(record, Engine);
 
@@ -275,7 +288,7 @@ public class StoreMenuController : Component
         var popUp = Engine.FindComponent<DontDestroyCanvas>(includeInactive: true);
         if (popUp is not null)
         {
-            popUp.OpenCanvasBG(true);
+            popUp.OpenCanvasBG(true, price);
             return;
         }
 

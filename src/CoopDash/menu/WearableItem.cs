@@ -19,14 +19,20 @@ public class WearableItem : Component
     /// <summary>Shown while the wearable is owned but not worn: pressing the card puts it on.</summary>
     public SceneObject? myWearHint;
 
-    protected override void OnEnabled()
-    {
-        playerProgress = Engine.FindComponent<MainMenuCanvas>(includeInactive: true)?.playerProgress;
-        Refresh();
-    }
+    private MainMenuCanvas? _menu;
+
+    protected override void OnEnabled() => Refresh();
 
     public void Refresh()
     {
+        // The menu swaps its record whenever it reloads the file (after every grant), so the
+        // card reads the menu's record of now, never one it kept from an earlier showing.
+        _menu ??= Engine.FindComponent<MainMenuCanvas>(includeInactive: true);
+        if (_menu is not null)
+        {
+            playerProgress = _menu.playerProgress;
+        }
+
         var data = my_scriptable;
         if (data is null)
         {

@@ -234,6 +234,22 @@ public class GameManager : Component
         }
     }
 
+    /// <summary>
+    /// The run's copy becomes the record on file, which the currency pop-up has just written; the
+    /// second-chance panel shows its corn again. An unreadable file leaves the copy as it is.
+    /// </summary>
+    public void TakeSavedRecord()
+    {
+        var saved = SaveLoadManager.LoadPlayer(Engine);
+        if (saved is null)
+        {
+            return;
+        }
+
+        playerProgress = saved;
+        Engine.FindComponent<SaveMePanelScript>(includeInactive: true)?.Refresh();
+    }
+
     public void ClearInventorySlots()
     {
         for (var i = 0; i < 3; i++)

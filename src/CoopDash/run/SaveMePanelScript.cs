@@ -148,6 +148,12 @@ public class SaveMePanelScript : Component
     /// <summary>A rewarded video watched to the end: the same revival, without price, save or poof.</summary>
     public void ReviveForVideo()
     {
+        // A video started as the countdown ran out ends behind the game-over card: that run is over.
+        if (GameManager.Instance?.isGameOver == true)
+        {
+            return;
+        }
+
         savedCount++;
         timeCounterCurrent = 0f;
         ReviveRunner(poof: false);

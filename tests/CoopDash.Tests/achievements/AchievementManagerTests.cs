@@ -76,6 +76,105 @@ public class AchievementManagerTests
         Assert.True(run.Host.Logged(LogLevel.Plain, "Give Award"));
     }
 
+    public enum AnswerLands
+    {
+        InTheRun,
+        InTheRunAfterTheGameOver,
+        InTheMenuAfterTheGameOver,
+        InTheMenuFromThePause,
+        InTheNextRun,
+        InTheMenuUnderThePopUp,
+    }
+
+    /// <summary>
+    /// The service answers a report of the run whenever it likes: before the game over, after
+    /// it, once the run scene has given way to the menu or to the next run, or under the open
+    /// currency pop-up. The corn goes into the record wherever the answer lands, exactly once,
+    /// and the next save there keeps it.
+    /// </summary>
+    [Theory]
+    [InlineData(AnswerLands.InTheRun)]
+    [InlineData(AnswerLands.InTheRunAfterTheGameOver)]
+    [InlineData(AnswerLands.InTheMenuAfterTheGameOver)]
+    [InlineData(AnswerLands.InTheMenuFromThePause)]
+    [InlineData(AnswerLands.InTheNextRun)]
+    [InlineData(AnswerLands.InTheMenuUnderThePopUp)]
+    public void Achievement_corn_reaches_the_record_wherever_the_answer_lands(AnswerLands where)
+    {
+        using var run = new AchievementRun();
+        run.Use(ItemsMainController.Items.Bomb, 5);
+        Assert.Single(run.Games.Reports);
+
+        // Offline from here, so the menu stays away from the web service; the answer still comes.
+        run.Host.Engine.Services.Network.Reachability = Reachability.NotReachable;
+        var gameOver = where is AnswerLands.InTheRunAfterTheGameOver or AnswerLands.InTheMenuAfterTheGameOver or AnswerLands.InTheNextRun;
+        if (gameOver)
+        {
+            run.Run.Canvas.GameOver();
+        }
+
+        if (where is AnswerLands.InTheMenuAfterTheGameOver or AnswerLands.InTheMenuFromThePause or AnswerLands.InTheMenuUnderThePopUp)
+        {
+            run.Run.Canvas.goToMainMenu();
+        }
+        else if (where == AnswerLands.InTheNextRun)
+        {
+            run.Run.Canvas.RestartLevel();
+        }
+
+        run.Host.Steps(3);
+        var menu = run.Host.FindComponent<MainMenuCanvas>();
+        var popUp = run.Host.FindComponent<DontDestroyCanvas>(includeInactive: true)!;
+        if (where == AnswerLands.InTheMenuUnderThePopUp)
+        {
+            SaveLoadManager.SavePlayer(menu!.playerProgress, run.Host.Engine);
+            popUp.OpenCanvasBG(true);
+            run.Host.Step();
+        }
+
+        run.Games.AnswerAll();
+        run.Host.Step();
+        run.Games.AnswerAll();
+        run.Host.Steps(2);
+
+        var corn = AchievementRun.StartingCorn + GameIds.Achievements.Awards[0];
+        Assert.Equal(corn, run.Run.Saved.totalDiamonds);
+        Assert.Single(run.Host.Log.Entries, e => e.Message == "Give Award");
+        var live = menu?.playerProgress ?? GameManager.Instance!.playerProgress;
+        Assert.Equal(corn, live.totalDiamonds);
+        if (menu is not null)
+        {
+            Assert.Equal(corn.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.totalCorns!.Value);
+        }
+
+        if (where == AnswerLands.InTheMenuUnderThePopUp)
+        {
+            // The pop-up shows the corn, and its next grant starts from the record that holds it.
+            Assert.Equal(corn.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Host.Find("CornText", includeInactive: true)!.GetComponent<Text>()!.Value);
+            popUp.GiveHeart();
+            Assert.Equal(corn, run.Run.Saved.totalDiamonds);
+            Assert.Equal(DontDestroyCanvas.HeartBagAmount, run.Run.Saved.totalHearts);
+            popUp.CloseCanvas();
+        }
+
+        // The scene's own next save keeps the corn.
+        if (menu is not null)
+        {
+            menu.ClearInventorySlots();
+        }
+        else if (!gameOver || where == AnswerLands.InTheNextRun)
+        {
+            run.Host.FindComponent<InGameCanvas>()!.GameOver();
+        }
+        else
+        {
+            run.Run.Canvas.goToMainMenu();
+            run.Host.Steps(3);
+        }
+
+        Assert.Equal(corn, run.Run.Saved.totalDiamonds);
+    }
+
     [Fact]
     public void The_run_scene_keeps_one_manager()
     {

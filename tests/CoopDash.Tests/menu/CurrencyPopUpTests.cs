@@ -39,7 +39,9 @@ public class CurrencyPopUpTests
         menu.Click(heartButton);
         WatchToTheEnd(menu);
         Assert.Equal(1030, menu.Saved.totalHearts);
-        Assert.Equal(1f, menu.Host.Engine.Time.TimeScale);
+
+        // A grant leaves the time standing; only closing the pop-up sets it running.
+        Assert.Equal(0f, menu.Host.Engine.Time.TimeScale);
 
         menu.Click(heartButton);
         WatchToTheEnd(menu);

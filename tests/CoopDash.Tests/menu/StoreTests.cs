@@ -99,6 +99,80 @@ public class StoreTests
         Assert.Equal("6", store.totalCorn!.Value);
     }
 
+    /// <summary>
+    /// Short of hearts, the pop-up's heart video pays for the item; the pop-up steps aside, the
+    /// purchase charges once, the card shows Wear and then Worn, and pressing buy again (the
+    /// price button a stale card used to keep) charges nothing and takes nothing off.
+    /// </summary>
+    [Theory]
+    [InlineData(StrawHat, 100)]
+    [InlineData(ThirdShoe, 60)]
+    [InlineData(BlueHair, 0)]
+    [InlineData(-1 - (int)ItemsMainController.Items.Egg, 10)]
+    public void After_a_heart_grant_a_purchase_charges_once_and_every_card_and_the_pop_up_follow(int id, int hearts)
+    {
+        using var menu = InStore(Record(hearts));
+        var m = menu.Menu;
+        var store = m.storeMenuController!;
+        var wearable = id >= 0;
+        var entry = wearable ? Entry(m, id) : null;
+        var item = wearable ? 0 : -1 - id;
+        var price = wearable ? entry!.my_scriptable!.ItemCost : store.WeaponCosts[item];
+        var buy = wearable ? BuyButton(entry!) : menu.Host.Find("Item" + item)!.FindChild("BuyButton")!.GetComponent<Button>()!;
+        if (wearable)
+        {
+            OpenTabOf(menu, id);
+        }
+
+        menu.Click(buy);
+        var popUp = PopUp(menu);
+        Assert.True(popUp.IsOpen);
+        Assert.True(menu.Shown(menu.Host.Find("NeedText1", includeInactive: true)));
+
+        // The heart video plays on real time; watched to the end it grants the bag.
+        menu.Host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea;
+        menu.Click(menu.Host.Find("HeartBuyButton", includeInactive: true)!.GetComponent<Button>()!);
+        var adverts = (LocalVideoAdverts)menu.Host.Engine.Services.Adverts;
+        Assert.True(menu.Host.RunUntil(() => adverts.Overlay is null, maxSeconds: LocalVideoAdverts.RewardedVideoSeconds + 1));
+        menu.Host.Steps(2);
+        var granted = hearts + DontDestroyCanvas.HeartBagAmount;
+
+        // Now the item can be paid for: the pop-up has closed and the store shows the new total.
+        Assert.False(popUp.IsOpen);
+        Assert.Equal(1f, menu.Host.Engine.Time.TimeScale);
+        Assert.Equal(granted.ToString(System.Globalization.CultureInfo.InvariantCulture), store.totalHearts!.Value);
+        Assert.Equal(granted, menu.Saved.totalHearts);
+
+        menu.Click(buy);
+        var paid = granted - price;
+        Assert.Equal(paid, m.playerProgress.totalHearts);
+        Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), store.totalHearts!.Value);
+        if (!wearable)
+        {
+            Assert.Equal(2, m.playerProgress.Reserves[item]);
+            Assert.Equal("2", store.ReserveTexts[item]!.Value);
+            return;
+        }
+
+        Assert.Equal(1, m.playerProgress.WearableItemsState![id]);
+        Assert.False(buy.SceneObject.IsActive, "a bought wearable kept its price button");
+        Assert.True(entry!.myWearHint!.IsActive);
+
+        // Pressing the card now puts it on; buying it again charges nothing and keeps it on.
+        menu.Click(entry);
+        Assert.Equal(2, m.playerProgress.WearableItemsState![id]);
+        Assert.True(entry.OutGlow!.IsActive);
+        store.BuyWearableItem(entry);
+        Assert.Equal(paid, m.playerProgress.totalHearts);
+        Assert.Equal(2, m.playerProgress.WearableItemsState![id]);
+        Assert.False(buy.SceneObject.IsActive);
+
+        menu.Host.TapKey(Key.Escape);
+        menu.Host.Step();
+        Assert.Equal(paid, menu.Saved.totalHearts);
+        Assert.Equal(2, menu.Saved.WearableItemsState![id]);
+    }
+
     [Fact]
     public void Wearing_replaces_the_worn_one_of_its_kind_only_and_sets_its_colour()
     {

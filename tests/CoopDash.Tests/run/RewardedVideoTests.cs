@@ -8,13 +8,19 @@ public class RewardedVideoTests
     /// <summary>The run scene a second into play with the network up and a record of the given corn on file.</summary>
     private sealed class Run : IDisposable
     {
-        public Run(int corn, bool reachable = true)
+        public Run(int corn, bool reachable = true, ItemsMainController.Items[]? slots = null)
         {
             Host = new HeadlessHost(resetStatics: GameStatics.Reset);
             Host.Engine.Services.Culture = System.Globalization.CultureInfo.InvariantCulture;
             Host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable;
             GameProgress.selectedCharacter = GameProgress.Character.Hen;
-            SaveLoadManager.SavePlayer(new PlayerProgress { totalDiamonds = corn, totalHearts = 7 }, Host.DataFolder, Host.Log);
+            var record = new PlayerProgress { totalDiamonds = corn, totalHearts = 7 };
+            if (slots is not null)
+            {
+                record.inventorySlots = slots;
+            }
+
+            SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
             GameScenes.Register(Host.Engine);
             Host.Load(SceneNames.Game);
             Assert.True(Host.RunUntil(() => Manager.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
@@ -219,10 +225,13 @@ public class RewardedVideoTests
         Assert.Equal(0f, run.Energy.CurrentEnergy);
         Assert.False(run.Host.Logged(LogLevel.Plain, "Ad1"));
 
-        // A grant lets the time run again with the pop-up still open.
-        Assert.Equal(1f, run.TimeScale);
-        run.Host.RunFor(0.5);
-        Assert.True(run.Panel.timeCounterCurrent < left - 0.4f, "the countdown did not run on after the grant");
+        // The time stands on after the grant while the pop-up stays open: the second chance
+        // waits for the player, however long the pop-up is left open.
+        Assert.Equal(0f, run.TimeScale);
+        run.Host.RunFor(6.0);
+        Assert.Equal(left, run.Panel.timeCounterCurrent);
+        Assert.True(run.PanelShown);
+        Assert.False(run.Manager.isGameOver);
 
         run.Click("CloseButton");
         Assert.False(run.PopUpShown);
@@ -236,27 +245,94 @@ public class RewardedVideoTests
         Assert.Equal(100f, run.Energy.CurrentEnergy);
     }
 
+    /// <summary>
+    /// The order that lost a run: second chance, pop-up, a corn grant, the countdown ending under
+    /// the pop-up, the game over saving the run, then a second grant in the same opening. The
+    /// second grant starts from the record the game over saved, not from the pop-up's old copy.
+    /// </summary>
     [Fact]
-    public void A_grant_is_kept_when_the_countdown_ends_the_run_under_the_open_pop_up()
+    public void A_second_grant_after_a_game_over_under_the_pop_up_keeps_the_runs_hearts_best_score_and_cleared_slots()
+    {
+        var slots = new[] { ItemsMainController.Items.Egg, ItemsMainController.Items.Shield, ItemsMainController.Items.Bomb };
+        using var run = new Run(corn: 0, slots: slots);
+        run.Player.GetComponent<PowerupsMainController>()!.iCurrencyUnits = 25;
+        run.EndRunAndOpenPanel();
+        run.Click("CornButton");
+        Assert.True(run.PopUpShown);
+
+        run.Click("DiamondBuyButton");
+        run.WatchToTheEnd();
+        Assert.Equal(80, run.Saved.totalDiamonds);
+        Assert.Equal(slots, run.Saved.inventorySlots);
+
+        // Nothing in the game lets the time run under the pop-up any more; the test lets it run,
+        // so that the countdown ends under the pop-up as it did when this was found.
+        run.Host.Engine.Time.TimeScale = 1f;
+        Assert.True(run.Host.RunUntil(() => run.Manager.isGameOver, maxSeconds: 6));
+        Assert.True(run.PopUpShown);
+        var best = run.Manager.playerProgress.highestScore;
+        Assert.True(best > 0, "the run set no best score");
+        var hearts = 7 + 25;
+        Assert.Equal(hearts, run.Saved.totalHearts);
+
+        run.Click("DiamondBuyButton");
+        run.WatchToTheEnd();
+
+        var cleared = new[] { ItemsMainController.Items.Null, ItemsMainController.Items.Null, ItemsMainController.Items.Null };
+        foreach (var record in new[] { run.Saved, run.Manager.playerProgress })
+        {
+            Assert.Equal(160, record.totalDiamonds);
+            Assert.Equal(hearts, record.totalHearts);
+            Assert.Equal(best, record.highestScore);
+            Assert.Equal(cleared, record.inventorySlots);
+        }
+
+        run.Click("CloseButton");
+        Assert.False(run.PopUpShown);
+        Assert.Equal(160, run.Manager.playerProgress.totalDiamonds);
+        Assert.Equal(hearts, run.Saved.totalHearts);
+        Assert.Equal(cleared, run.Saved.inventorySlots);
+    }
+
+    /// <summary>
+    /// The video pressed as the countdown runs out (the press lands in the countdown's last frame,
+    /// or the frame before it, whose start notice arrives only after the end) plays behind the
+    /// game-over card; watched to the end it returns to the card and revives nobody.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_video_that_ends_after_the_game_over_revives_nothing(int framesBeforeTheEnd)
     {
         using var run = new Run(corn: 0);
         run.EndRunAndOpenPanel();
-        run.Click("CornButton");
-        run.Click("DiamondBuyButton");
+        var hud = run.Host.FindComponent<InGameCanvas>()!;
+
+        // Down and held now; the release, which presses the button, comes with the next frame.
+        run.Host.Input.Click(run.Named("RewardedVideoButton").GetComponent<Graphic>()!.WindowRect.Center);
+        run.Host.Steps(2);
+        run.Panel.timeCounterCurrent = framesBeforeTheEnd == 0 ? 0f : 0.001f;
+        run.Host.Steps(2);
+
+        Assert.True(run.Manager.isGameOver);
+        Assert.True(hud.gameOverScreen!.IsActiveInHierarchy);
+        Assert.Equal(LocalVideoAdverts.RewardedVideoPlacement, run.Adverts.Overlay?.Placement);
+        Assert.Equal(0f, run.TimeScale);
+
         run.WatchToTheEnd();
-        Assert.True(run.PopUpShown);
+        Assert.True(run.Host.Logged(LogLevel.Plain, "Ad2"));
+        Assert.Equal(1f, run.TimeScale);
+        Assert.True(hud.gameOverScreen.IsActiveInHierarchy);
+        Assert.False(run.PanelShown);
+        Assert.Equal(0, run.Panel.savedCount);
+        Assert.Equal(0f, run.Energy.CurrentEnergy);
+        Assert.False(run.Runner.IsEnabled);
+        Assert.False(run.Named("Enemy").GetComponent<EnemyAI>()!.Enabled);
+        Assert.Equal(0, run.Saved.totalDiamonds);
 
-        // No keys reach the panel under the pop-up, though the time runs.
-        run.Host.TapKey(Key.Enter);
-        run.Host.Step();
-        Assert.True(run.PanelShown);
-        Assert.Equal(80, run.Saved.totalDiamonds);
-
-        Assert.True(run.Host.RunUntil(() => run.Manager.isGameOver, maxSeconds: 6));
-        Assert.Equal(80, run.Saved.totalDiamonds);
-
-        run.Click("CloseButton");
-        Assert.Equal(80, run.Manager.playerProgress.totalDiamonds);
-        Assert.Equal(80, run.Saved.totalDiamonds);
+        var x = run.Player.Transform.Position.X;
+        run.Host.RunFor(2.0);
+        Assert.Equal(x, run.Player.Transform.Position.X);
+        Assert.False(run.PanelShown);
     }
 }
