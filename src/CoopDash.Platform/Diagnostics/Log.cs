@@ -8,7 +8,7 @@ namespace CoopDash.Platform;
 /// </summary>
 public sealed class Log
 {
-    private readonly List<LogSink> _writers = new();
+    private readonly List<LogSink> _sinks = new();
     private List<LogEntry>? _memory;
 
     /// <summary>Everything logged since <see cref="KeepInMemory"/> was called; empty otherwise.</summary>
@@ -21,10 +21,10 @@ public sealed class Log
     public void AddWriter(TextWriter writer, LogLevel lowestLevel)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        _writers.Add(new LogSink(writer, lowestLevel));
+        _sinks.Add(new LogSink(writer, lowestLevel));
     }
 
-    public void RemoveWriter(TextWriter writer) => _writers.RemoveAll(sink => sink.Writer == writer);
+    public void RemoveWriter(TextWriter writer) => _sinks.RemoveAll(sink => sink.Writer == writer);
 
     /// <summary>Starts keeping every line in memory, for tests and the in-game console.</summary>
     public void KeepInMemory() => _memory ??= new List<LogEntry>();
@@ -38,7 +38,7 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         _memory?.Add(new LogEntry(level, message));
-        foreach (var sink in _writers)
+        foreach (var sink in _sinks)
         {
             if (level < sink.LowestLevel)
             {
