@@ -23,7 +23,7 @@ for i in $(seq "$runs"); do
       first=$(( ($(date +%s%N) - start) / 1000000 ))
       inside=$line
     fi
-  done < <(DISPLAY=$display dotnet "$dll" --data "$data" --seconds 1 2>/dev/null)
+  done < <(DISPLAY=$display dotnet "$dll" --data "$data" --seconds 1 --verbose 2>/dev/null)
   echo "run $i: first frame seen from outside after ${first:-?} ms (the program says: ${inside:-nothing})"
 done
 rm -rf "$data"

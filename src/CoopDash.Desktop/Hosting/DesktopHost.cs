@@ -50,11 +50,22 @@ internal sealed class DesktopHost
                 Clock = clock,
                 Seed = Environment.TickCount,
                 DataFolder = dataFolder,
-                LogWriters = new TextWriter[] { _console, logFile },
+                LogSinks = LogSinks(_options, _console, logFile),
             });
             return Run(engine, clock);
         }
     }
+
+    /// <summary>
+    /// The log file keeps every line; the console shows warnings and errors, and the game's plain
+    /// lines (the rival's decisions, the camera's numbers, dates) only when asked with --verbose.
+    /// </summary>
+    internal static LogSink[] LogSinks(Options options, TextWriter console, TextWriter logFile) =>
+        new[]
+        {
+            new LogSink(console, options.Verbose ? LogLevel.Plain : LogLevel.Warning),
+            new LogSink(logFile, LogLevel.Plain),
+        };
 
     private int Run(Engine engine, RealClock clock)
     {
@@ -86,6 +97,7 @@ internal sealed class DesktopHost
         }
 
         Autopilot.Requested = _options.Autopilot;
+        EnemyAI.DebugKeysRequested = _options.DebugKeys;
         StartScenes.Register(engine);
         var sceneName = _options.Scene ?? StartScenes.DefaultScene;
         if (!engine.Scenes.IsRegistered(sceneName))

@@ -35,6 +35,8 @@ internal static class KeyMap
         (KeyboardKey.Kp1, Key.Digit1),
         (KeyboardKey.Kp2, Key.Digit2),
         (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z),
     };
 
     /// <summary>South face (A) confirms and jumps; east (B) goes back; the d-pad steers like the arrows; the shoulders and north face use the item slots.</summary>

@@ -36,5 +36,11 @@ internal sealed record Options
 
     public bool Autopilot { get; init; }
 
+    /// <summary>The console shows the plain lines of the log too, not only its warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>The rival's test keys work in the run: Z fires its corn gun, Y sends its chicks.</summary>
+    public bool DebugKeys { get; init; }
+
     public bool Help { get; init; }
 }

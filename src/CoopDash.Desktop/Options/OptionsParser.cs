@@ -24,6 +24,8 @@ internal static class OptionsParser
           --offline             do not talk to the web service
           --service URL         use the web service at URL instead of the one the game hosts itself
           --autopilot           let the game play itself
+          --verbose             show every line of the log on the console, not only warnings and errors
+          --debug-keys          let Z and Y fire the rival's corn gun and chicks (for testing)
           --help                show this text
         """;
 
@@ -42,6 +44,12 @@ internal static class OptionsParser
                 inlineValue = arg[(eq + 1)..];
             }
 
+            // "--fullscreen=no" would otherwise switch fullscreen on.
+            if (inlineValue is not null && IsFlag(name))
+            {
+                return Fail($"{name} takes no value, not '{inlineValue}'.");
+            }
+
             switch (name)
             {
                 case "--help":
@@ -56,6 +64,12 @@ internal static class OptionsParser
                     continue;
                 case "--autopilot":
                     options = options with { Autopilot = true };
+                    continue;
+                case "--verbose":
+                    options = options with { Verbose = true };
+                    continue;
+                case "--debug-keys":
+                    options = options with { DebugKeys = true };
                     continue;
             }
 
@@ -156,6 +170,9 @@ internal static class OptionsParser
 
         return new OptionsResult(options, null);
     }
+
+    private static bool IsFlag(string name) => name is
+        "--help" or "--fullscreen" or "--offline" or "--autopilot" or "--verbose" or "--debug-keys";
 
     private static bool IsValueOption(string name) => name is
         "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service";

@@ -59,9 +59,9 @@ public sealed partial class Engine
             Log.KeepInMemory();
         }
 
-        foreach (var writer in options.LogWriters)
+        foreach (var sink in options.LogSinks)
         {
-            Log.AddWriter(writer);
+            Log.AddWriter(sink.Writer, sink.LowestLevel);
         }
 
         DataFolderPath = options.DataFolder;

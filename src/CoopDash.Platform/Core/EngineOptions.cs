@@ -14,8 +14,8 @@ public sealed class EngineOptions
 
     public IInputSource? InputSource { get; init; }
 
-    /// <summary>Extra log sinks (the desktop passes the console and a log file).</summary>
-    public IReadOnlyList<TextWriter> LogWriters { get; init; } = Array.Empty<TextWriter>();
+    /// <summary>Extra log sinks, each with the lowest level it takes (the desktop passes the console and a log file).</summary>
+    public IReadOnlyList<LogSink> LogSinks { get; init; } = Array.Empty<LogSink>();
 
     /// <summary>Keep every log line in memory (tests).</summary>
     public bool KeepLogInMemory { get; init; }

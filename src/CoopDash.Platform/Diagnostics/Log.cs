@@ -3,20 +3,28 @@ namespace CoopDash.Platform;
 /// <summary>
 /// The debug log. Messages are written as the bare text, no prefix or time stamp; the level
 /// travels beside the text so that sinks may colour or filter it. Sinks are text writers (the
-/// desktop hands in the console and a file in the data folder) and an optional memory list.
+/// desktop hands in the console and a file in the data folder), each taking the lines from its
+/// lowest level up, and an optional memory list that keeps every line.
 /// </summary>
 public sealed class Log
 {
-    private readonly List<TextWriter> _writers = new();
+    private readonly List<LogSink> _sinks = new();
     private List<LogEntry>? _memory;
 
     /// <summary>Everything logged since <see cref="KeepInMemory"/> was called; empty otherwise.</summary>
     public IReadOnlyList<LogEntry> Entries => (IReadOnlyList<LogEntry>?)_memory ?? Array.Empty<LogEntry>();
 
     /// <summary>Adds a text sink; warnings and errors go to it as well as plain lines.</summary>
-    public void AddWriter(TextWriter writer) => _writers.Add(writer);
+    public void AddWriter(TextWriter writer) => AddWriter(writer, LogLevel.Plain);
 
-    public void RemoveWriter(TextWriter writer) => _writers.Remove(writer);
+    /// <summary>Adds a text sink that takes only the lines of <paramref name="lowestLevel"/> and above.</summary>
+    public void AddWriter(TextWriter writer, LogLevel lowestLevel)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        _sinks.Add(new LogSink(writer, lowestLevel));
+    }
+
+    public void RemoveWriter(TextWriter writer) => _sinks.RemoveAll(sink => sink.Writer == writer);
 
     /// <summary>Starts keeping every line in memory, for tests and the in-game console.</summary>
     public void KeepInMemory() => _memory ??= new List<LogEntry>();
@@ -30,12 +38,17 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         _memory?.Add(new LogEntry(level, message));
-        foreach (var writer in _writers)
+        foreach (var sink in _sinks)
         {
+            if (level < sink.LowestLevel)
+            {
+                continue;
+            }
+
             try
             {
-                writer.WriteLine(message);
-                writer.Flush();
+                sink.Writer.WriteLine(message);
+                sink.Writer.Flush();
             }
             catch (IOException)
             {

@@ -47,4 +47,8 @@ public enum Key
 
     /// <summary>The gamepad's right shoulder button.</summary>
     GamepadRightShoulder,
+
+    /// <summary>Letter keys read only by the rival's test keys (--debug-keys).</summary>
+    Y,
+    Z,
 }

@@ -57,6 +57,15 @@ public class EnemyAI : Component
     public Material[] ChickenMaterials = Array.Empty<Material>();
     public Material[] RoosterMaterials = Array.Empty<Material>();
 
+    /// <summary>Set by the command line (--debug-keys) before the run scene is built.</summary>
+    public static bool DebugKeysRequested;
+
+    /// <summary>
+    /// The test keys: Z fires the corn gun, Y sends the chicks, whatever <see cref="Enabled"/>
+    /// says. Off unless asked for, so that a player cannot fire the rival's weapons.
+    /// </summary>
+    public bool bDebugKeys;
+
     // How many entries of hitColliders the last scan filled.
     private int _hitCount;
 
@@ -107,11 +116,29 @@ public class EnemyAI : Component
             return;
         }
 
+        if (bDebugKeys)
+        {
+            DebugKeys();
+        }
+
         if (Enabled)
         {
             ChangeLine();
             CheckObstacles();
             Fire();
+        }
+    }
+
+    private void DebugKeys()
+    {
+        if (Input.GetKeyDown(Key.Z))
+        {
+            FireCornGun();
+        }
+
+        if (Input.GetKeyDown(Key.Y))
+        {
+            SendChicks();
         }
     }
 

@@ -224,6 +224,14 @@ public class GameManager : Component
             return;
         }
 
+        // A run started straight in this scene on a fresh data folder has no player at the service:
+        // registering is the menu's part of setting a new player up, so the report waits for an id.
+        if (string.IsNullOrEmpty(playerProgress.userId))
+        {
+            Log.Info("No player id yet: the performance report waits until the menu has registered the player.");
+            return;
+        }
+
         try
         {
             WebService.Set_PlayerPerformance(playerProgress);

@@ -10,6 +10,7 @@ public static class GameStatics
         AchievementManager.ResetStatics();
         GameProgress.selectedCharacter = GameProgress.Character.Null;
         Autopilot.Requested = false;
+        EnemyAI.DebugKeysRequested = false;
         LocalizationSupport.ResetStatics();
         LocalizationSpriteLibrary.ResetStatics();
     }

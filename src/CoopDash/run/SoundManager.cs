@@ -167,12 +167,15 @@ public class SoundManager : Component
             {
                 _footstepsCheckDue = false;
 
-                // A runner standing still (the pause menu, a pop-up, the end of the run) makes no steps.
+                // A runner standing still (the opening, the pause menu, a pop-up, the end of the run) makes no steps.
                 var runner = hControllerScript!;
-                bPlayFootsteps = !runner.isInAir() && runner.IsEnabled && Time.TimeScale > 0f;
+                bPlayFootsteps = !runner.isInAir() && runner.IsEnabled && Time.TimeScale > 0f && RunIsPlaying();
             }
         }
     }
+
+    // The runner moves only once the run plays; during the camera's opening and "Start!" it stands.
+    private static bool RunIsPlaying() => GameManager.Instance?.CurrentGameState == GameManager.GameState.Playing;
 
     public void playSound(CharacterSounds soundType) => Play(asCharacterSounds, (int)soundType);
 

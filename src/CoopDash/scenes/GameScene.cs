@@ -88,6 +88,7 @@ public static class GameScene
         var enemyController = enemy.AddComponent<EnemyController>();
         var enemyAI = enemy.AddComponent<EnemyAI>();
         enemyAI.my_Rigidbody = enemyBody;
+        enemyAI.bDebugKeys = EnemyAI.DebugKeysRequested;
 
         var rivalHen = ChickenModels.Hen(engine, "Hen", enemy, itemTags: "Enemy");
         var rivalRooster = ChickenModels.Rooster(engine, "Rooster", enemy, itemTags: "Enemy");

@@ -24,6 +24,8 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.F11, Key.F11)]
     [InlineData(KeyboardKey.One, Key.Digit1)]
     [InlineData(KeyboardKey.Kp3, Key.Digit3)]
+    [InlineData(KeyboardKey.Y, Key.Y)]
+    [InlineData(KeyboardKey.Z, Key.Z)]
     [InlineData(KeyboardKey.Q, Key.None)]
     public void Keyboard_keys_stand_for_the_game_keys(KeyboardKey source, Key expected)
     {

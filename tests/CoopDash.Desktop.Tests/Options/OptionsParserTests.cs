@@ -18,7 +18,8 @@ public sealed class OptionsParserTests
         var options = Parse(
             "--data", "/tmp/cd", "--window", "1600x900", "--fullscreen", "--scene", "Scene_Menu",
             "--character", "rooster", "--seconds", "2.5", "--screenshot", "out/shot.png",
-            "--language", "tr", "--offline", "--autopilot", "--service", "http://example.test:5080/");
+            "--language", "tr", "--offline", "--autopilot", "--service", "http://example.test:5080/",
+            "--verbose", "--debug-keys");
 
         Assert.Equal(
             new CoopDash.Desktop.Options
@@ -35,8 +36,22 @@ public sealed class OptionsParserTests
                 Offline = true,
                 Autopilot = true,
                 ServiceAddress = "http://example.test:5080/",
+                Verbose = true,
+                DebugKeys = true,
             },
             options);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, false)]
+    [InlineData(new[] { "--verbose" }, true, false)]
+    [InlineData(new[] { "--debug-keys" }, false, true)]
+    [InlineData(new[] { "--debug-keys", "--verbose" }, true, true)]
+    public void The_console_chatter_and_the_rivals_test_keys_are_off_unless_asked_for(string[] args, bool verbose, bool debugKeys)
+    {
+        var options = Parse(args);
+
+        Assert.Equal((verbose, debugKeys), (options.Verbose, options.DebugKeys));
     }
 
     [Theory]
@@ -88,6 +103,9 @@ public sealed class OptionsParserTests
     [InlineData("--character Duck", "--character is Hen or Rooster, not 'Duck'.")]
     [InlineData("--screenshot shot.jpg", "--screenshot writes a .png file, not 'shot.jpg'.")]
     [InlineData("--speed 3", "Unknown option '--speed'.")]
+    [InlineData("--verbose=yes", "--verbose takes no value, not 'yes'.")]
+    [InlineData("--fullscreen=no", "--fullscreen takes no value, not 'no'.")]
+    [InlineData("--debugkeys", "Unknown option '--debugkeys'.")]
     [InlineData("fullscreen", "Unknown option 'fullscreen'.")]
     [InlineData("--data", "--data needs a value.")]
     [InlineData("--scene --fullscreen", "--scene needs a value.")]
@@ -109,7 +127,7 @@ public sealed class OptionsParserTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--help" })
+        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--help" })
         {
             Assert.Contains(option, OptionsParser.Usage);
         }

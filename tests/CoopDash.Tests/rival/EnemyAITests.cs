@@ -191,6 +191,34 @@ public class EnemyAITests
     }
 
     [Theory]
+    [InlineData(GameProgress.Character.Hen, Key.Z, "FireCornGun", false)]
+    [InlineData(GameProgress.Character.Hen, Key.Z, "FireCornGun", true)]
+    [InlineData(GameProgress.Character.Rooster, Key.Y, "SendChicks", false)]
+    [InlineData(GameProgress.Character.Rooster, Key.Y, "SendChicks", true)]
+    public void The_rivals_test_keys_fire_its_weapons_only_with_the_debug_keys_option_and_whatever_Enabled_says(
+        GameProgress.Character player, Key key, string action, bool debugKeys)
+    {
+        using var run = new RivalRun(player, armed: true, debugKeys: debugKeys);
+        run.AI.Enabled = false;
+        run.RunUntilPlaying();
+        run.Host.RunFor(0.5);
+
+        run.Host.TapKey(key);
+        run.Host.Steps(2);
+
+        Assert.Equal(debugKeys ? 1 : 0, run.Logged(action));
+        if (key == Key.Z)
+        {
+            Assert.Equal(debugKeys, run.AI.CornGun!.IsActive);
+            Assert.Equal(debugKeys, run.Host.RunUntil(() => run.Host.FindComponent<CornBullet>() is not null, maxSeconds: 1));
+        }
+        else
+        {
+            Assert.Equal(debugKeys, run.Host.Find("Chicks") is not null);
+        }
+    }
+
+    [Theory]
     [InlineData("Collider", 30f, 0f, true)]
     [InlineData("Collider", 10f, 16f, true)]
     [InlineData("Collider", 47f, 0f, true)]

@@ -10,7 +10,7 @@ namespace CoopDash.Tests.rival;
 /// </summary>
 internal sealed class RivalRun : IDisposable
 {
-    public RivalRun(GameProgress.Character character = GameProgress.Character.Hen, bool bareTrack = true, bool armed = false, int corn = 0, int seed = 5)
+    public RivalRun(GameProgress.Character character = GameProgress.Character.Hen, bool bareTrack = true, bool armed = false, int corn = 0, int seed = 5, bool debugKeys = false)
     {
         Host = new HeadlessHost(seed: seed, resetStatics: GameStatics.Reset);
         Recorder = new RecordingAudioBackend();
@@ -18,6 +18,7 @@ internal sealed class RivalRun : IDisposable
         Host.Engine.Settings.SetString(SettingsKeys.AudioState, "on");
         GameProgress.selectedCharacter = character;
         Autopilot.Requested = true;
+        EnemyAI.DebugKeysRequested = debugKeys;
         if (corn > 0)
         {
             SaveLoadManager.SavePlayer(new PlayerProgress { totalDiamonds = corn }, Host.DataFolder, Host.Log);

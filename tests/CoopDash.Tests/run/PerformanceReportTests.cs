@@ -18,7 +18,7 @@ public class PerformanceReportTests
         ServiceSettings.WebServiceBaseAddress = service.BaseAddress;
         try
         {
-            using var run = new HudRun(beforeLoad: host => host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable);
+            using var run = new HudRun(Registered(), beforeLoad: host => host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable);
             run.WaitForPlay();
             run.Manager.playerProgress.totalHearts = 30;
 
@@ -28,6 +28,7 @@ public class PerformanceReportTests
             {
                 var body = service.Body();
                 Assert.StartsWith("{\"DeviceID\":", body, StringComparison.Ordinal);
+                Assert.Contains("\"UserID\":\"u-7\",", body, StringComparison.Ordinal);
                 Assert.Contains("\"Performance\":640,", body, StringComparison.Ordinal);
                 Assert.Contains("\"Heart\":35,", body, StringComparison.Ordinal);
                 Assert.True(run.Host.Logged(LogLevel.Plain, "Kayıt başarılı."));
@@ -53,7 +54,7 @@ public class PerformanceReportTests
         ServiceSettings.WebServiceBaseAddress = $"http://127.0.0.1:{FreePort()}/";
         try
         {
-            using var run = new HudRun(beforeLoad: host => host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea);
+            using var run = new HudRun(Registered(), beforeLoad: host => host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea);
             run.WaitForPlay();
             run.Manager.playerProgress.totalHearts = 30;
 
@@ -69,6 +70,9 @@ public class PerformanceReportTests
             ServiceSettings.WebServiceBaseAddress = saved;
         }
     }
+
+    // A player the menu has registered; a record without an id is not reported.
+    private static PlayerProgress Registered() => new() { userId = "u-7", UserName = "Chicken7" };
 
     private static int FreePort()
     {

@@ -138,13 +138,17 @@ public class SoundManagerTests
     [Fact]
     public void The_launch_plays_the_footsteps_the_runners_set_up_stops_them_and_the_ground_starts_them_a_frame_later()
     {
-        // The first frame has run: the ground contact is sampled at its end and acted on in the next.
+        // The first frame has run, still before the run plays (the fixture starts it right after).
         using var run = new Run("on");
         Assert.Equal(1, run.Plays(run.Footsteps));
         Assert.Equal(1, run.Stops(run.Footsteps));
         Assert.False(run.Footsteps.IsPlaying);
-        Assert.True(run.Sounds.bPlayFootsteps);
+        Assert.False(run.Sounds.bPlayFootsteps);
 
+        // The ground contact is sampled at the end of a frame and acted on in the next.
+        run.Host.Step();
+        Assert.True(run.Sounds.bPlayFootsteps);
+        Assert.False(run.Footsteps.IsPlaying);
         run.Host.Step();
         Assert.True(run.Footsteps.IsPlaying);
         Assert.Equal(2, run.Plays(run.Footsteps));
@@ -352,5 +356,41 @@ public class SoundManagerTests
         run.Runner.IsEnabled = false;
         run.Host.Steps(3);
         Assert.False(run.Footsteps.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(GameProgress.Character.Hen)]
+    [InlineData(GameProgress.Character.Rooster)]
+    public void The_footsteps_stay_silent_through_the_opening_and_start_when_the_run_plays(GameProgress.Character character)
+    {
+        // The real run scene: the camera sweeps, "Start!", and only then does the runner set off.
+        using var run = new HudRun(character: character);
+        var footsteps = run.Sounds.asCharacterSounds[(int)SoundManager.CharacterSounds.Footsteps];
+        var runner = run.Player.GetComponent<ControllerScript>()!;
+        var openingFrames = 0;
+        var runnerEnabled = 0;
+        var heardInOpening = 0;
+        Assert.True(run.Host.RunUntil(
+            () =>
+            {
+                if (run.Manager.CurrentGameState == GameManager.GameState.Playing)
+                {
+                    return true;
+                }
+
+                openingFrames++;
+                runnerEnabled += runner.IsEnabled ? 1 : 0;
+                heardInOpening += footsteps.IsPlaying ? 1 : 0;
+                return false;
+            },
+            maxSeconds: 10));
+
+        Assert.True(openingFrames > 60, $"the opening lasted {openingFrames} frames");
+        Assert.Equal(openingFrames, runnerEnabled);
+        Assert.Equal(0, heardInOpening);
+        Assert.False(run.Sounds.bFootstepsPlaying);
+
+        run.Host.Steps(3);
+        Assert.True(footsteps.IsPlaying);
     }
 }
