@@ -1,10 +1,11 @@
 namespace CoopDash.Platform;
 
 /// <summary>
-/// A games service on the desktop: the local user signs in under the OS user name (or the
-/// name the desktop gives), achievements and best scores are kept in the data folder, and
-/// every answer comes on a later frame, as a real service's would. The achievements and
-/// leaderboard screens open <see cref="Screen"/>, which the desktop draws over the game.
+/// A games service on the desktop: the local user is the game's own player, named by the game
+/// (<see cref="UsePlayerName"/>), never by the computer's login, which would otherwise reach the
+/// public boards. Achievements and best scores are kept in the data folder, and every answer
+/// comes on a later frame, as a real service's would. The achievements and leaderboard screens
+/// open <see cref="Screen"/>, which the desktop draws over the game.
 /// </summary>
 public sealed class LocalGamesService : IGamesService
 {
@@ -13,7 +14,7 @@ public sealed class LocalGamesService : IGamesService
     private readonly CallbackQueue _callbacks;
     private readonly Log _log;
     private readonly string? _dataFolder;
-    private readonly string _localUserName;
+    private string _localUserName;
     private GamesServiceFile? _file;
 
     public LocalGamesService(CallbackQueue callbacks, Log log, string? dataFolder, string? userName = null)
@@ -23,9 +24,7 @@ public sealed class LocalGamesService : IGamesService
         _callbacks = callbacks;
         _log = log;
         _dataFolder = dataFolder;
-        _localUserName = !string.IsNullOrWhiteSpace(userName) ? userName.Trim()
-            : !string.IsNullOrWhiteSpace(Environment.UserName) ? Environment.UserName
-            : DefaultUserName;
+        _localUserName = !string.IsNullOrWhiteSpace(userName) ? userName.Trim() : DefaultUserName;
     }
 
     public bool IsSignedIn { get; private set; }
@@ -33,6 +32,12 @@ public sealed class LocalGamesService : IGamesService
     public string UserName => IsSignedIn ? _localUserName : string.Empty;
 
     public GamesServiceScreen Screen { get; } = new();
+
+    /// <summary>
+    /// The player's name from now on, as the game keeps it (renames included); an empty one stays
+    /// empty. Until the game names its player the service answers with <see cref="DefaultUserName"/>.
+    /// </summary>
+    public void UsePlayerName(string? name) => _localUserName = name ?? string.Empty;
 
     // Read on first use, so an engine that never touches the service reads no file.
     private GamesServiceFile Store => _file ??= GamesServiceFile.Load(_dataFolder, _log);

@@ -43,6 +43,9 @@ public class MainMenuCanvas : Component
     public DateTime currentDate;
     public int openTimeCounter;
     public string placementId = "video";
+
+    /// <summary>Set by a first start: the name box opens on the first frame, once, for the new player to name themselves.</summary>
+    public bool askPlayerName;
     public SceneObject?[] Character = new SceneObject?[2];
     public SceneObject? RunningHen;
     public SceneObject? RunningRooster;
@@ -109,14 +112,28 @@ public class MainMenuCanvas : Component
         playerProgress = new PlayerProgress();
         webservice = GetComponent<CallWebService>();
 
-        if (!Settings.HasKey(SettingsKeys.FirstTimeOpen))
+        // A save that reads is this player's whatever the settings file says: a damaged or lost
+        // settings file must not make a new player's record over it.
+        if (SaveLoadManager.HasReadableSave(Engine))
+        {
+            if (!Settings.HasKey(SettingsKeys.FirstTimeOpen))
+            {
+                RestoreFirstStartSettings();
+            }
+
+            LoadPlayerProgress();
+        }
+        else if (!Settings.HasKey(SettingsKeys.FirstTimeOpen))
         {
             InitializePlayerProgress();
+            askPlayerName = true;
         }
         else if (Settings.GetString(SettingsKeys.FirstTimeOpen) == "False")
         {
             LoadPlayerProgress();
         }
+
+        ShareNameWithGamesService();
 
         if (Reachable)
         {
@@ -143,7 +160,9 @@ public class MainMenuCanvas : Component
         Time.TimeScale = 1f;
 
         var games = Engine.Services.GamesService;
-        if (games.IsSignedIn && Reachable)
+
+        // A nameless record has no name to re-send; the service would refuse an empty one.
+        if (games.IsSignedIn && Reachable && !string.IsNullOrEmpty(games.UserName))
         {
             // Only the service's copy of the name changes; the record keeps its own.
             TryWeb("The player's name did not reach the web service: ", () => webservice?.Update_PlayerDetails(games.UserName, playerProgress));
@@ -169,6 +188,12 @@ public class MainMenuCanvas : Component
         else if (tutorial == 2)
         {
             Tuto(3)?.SetActive(false);
+        }
+
+        if (askPlayerName)
+        {
+            askPlayerName = false;
+            AskPlayerName();
         }
     }
 
@@ -410,6 +435,17 @@ public class MainMenuCanvas : Component
 
     public void ChangePlayerName() => InputFieldPanel?.SetActive(true);
 
+    /// <summary>The name box, opened on the record's name and ready for typing over it.</summary>
+    public void AskPlayerName()
+    {
+        ChangePlayerName();
+        if (NewName is { } input)
+        {
+            input.SetValueWithoutNotify(playerProgress.UserName ?? "");
+            input.Focus();
+        }
+    }
+
     public void SavePlayersNewName()
     {
         var newName = NewName?.Value ?? "";
@@ -430,6 +466,7 @@ public class MainMenuCanvas : Component
             playerProgress.UserName = newName;
         }
 
+        ShareNameWithGamesService();
         InputFieldPanel?.SetActive(false);
     }
 
@@ -1040,16 +1077,60 @@ public class MainMenuCanvas : Component
     {
         SignUpPublicModel? answer = null;
         TryWeb("The registration did not reach the web service: ", () => answer = webservice?.Register_NewPlayer());
+        // A name the player gave before the service knew them (offline, in the first start's name
+        // box) stays theirs: the service's name is taken only by a record without one.
         if (answer is null)
         {
             record.userId = "";
-            record.UserName = "";
+            record.UserName ??= "";
             return false;
         }
 
         record.userId = answer.UserID;
-        record.UserName = answer.Name;
+        if (string.IsNullOrEmpty(record.UserName))
+        {
+            record.UserName = answer.Name;
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// The desktop's games service has no accounts of its own: its player is this record's, so
+    /// it answers with the record's name, and the name re-sent at every opening is the player's
+    /// own rather than the computer's login.
+    /// </summary>
+    private void ShareNameWithGamesService()
+    {
+        if (Engine.Services.GamesService is LocalGamesService local)
+        {
+            local.UsePlayerName(playerProgress.UserName);
+        }
+    }
+
+    /// <summary>
+    /// The settings have lost the first start but a save reads (a settings file damaged or
+    /// deleted): the player goes on with the save, and what a first start stores stands in for
+    /// the settings that are gone.
+    /// </summary>
+    private void RestoreFirstStartSettings()
+    {
+        Log.Warning("The settings do not know this player, but a save reads: loading the save, with first-start values for the settings that are missing.");
+        Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
+        if (!Settings.HasKey(SettingsKeys.UserPlayingRights))
+        {
+            Settings.SetInt(SettingsKeys.UserPlayingRights, 3);
+        }
+
+        if (!Settings.HasKey(SettingsKeys.Vibration))
+        {
+            Settings.SetString(SettingsKeys.Vibration, "on");
+        }
+
+        if (!Settings.HasKey(SettingsKeys.AudioState))
+        {
+            Settings.SetString(SettingsKeys.AudioState, "on");
+        }
     }
 
     private void ReportPerformance() =>

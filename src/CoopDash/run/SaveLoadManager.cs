@@ -13,7 +13,12 @@ public static class SaveLoadManager
     /// <summary>An unreadable save is renamed to the file name plus this and a number, never overwritten.</summary>
     public const string DamagedSuffix = ".damaged-";
 
+    /// <summary>The save before the last one, kept beside it ("player.vornel.bak"): one generation back.</summary>
+    public const string BackupSuffix = ".bak";
+
     public static string FilePath(string dataFolder) => Path.GetFullPath(Path.Combine(dataFolder, FileName));
+
+    public static string BackupPath(string dataFolder) => FilePath(dataFolder) + BackupSuffix;
 
     /// <summary>
     /// Replaces the save file with the record. The bytes go to a temporary file that is flushed to
@@ -36,6 +41,13 @@ public static class SaveLoadManager
     public static PlayerProgress? LoadPlayer(Engine engine) =>
         engine.DataFolderPath is null ? null : LoadPlayer(engine.DataFolderPath, engine.Log);
 
+    /// <summary>
+    /// True when the save, or the generation kept beside it, reads as a record. Looks only: logs
+    /// nothing and moves nothing, so the menu can ask before it decides who is playing.
+    /// </summary>
+    public static bool HasReadableSave(Engine engine) =>
+        engine.DataFolderPath is { } folder && (Reads(FilePath(folder)) || Reads(BackupPath(folder)));
+
     public static void SavePlayer(PlayerProgress playerProgress, string dataFolder, Log log)
     {
         ArgumentNullException.ThrowIfNull(playerProgress);
@@ -46,6 +58,11 @@ public static class SaveLoadManager
         if (fault is not null)
         {
             log.Error($"Save refused, {fault}; {path} is unchanged");
+            return;
+        }
+
+        if (!KeepPreviousGeneration(path, log))
+        {
             return;
         }
 
@@ -75,7 +92,8 @@ public static class SaveLoadManager
     /// <summary>
     /// The record on file, or null when there is none or it cannot be read. An unreadable file is
     /// renamed aside (the first free "player.vornel.damaged-N") and logged, so the next save does
-    /// not overwrite what may still be recovered by hand.
+    /// not overwrite what may still be recovered by hand. When the save is missing or unreadable
+    /// and the generation kept beside it reads, that one is loaded instead, and logged.
     /// </summary>
     public static PlayerProgress? LoadPlayer(string dataFolder, Log log)
     {
@@ -83,13 +101,45 @@ public static class SaveLoadManager
         if (!File.Exists(path))
         {
             log.Error("Save file not found in " + path);
+            return LoadBackup(dataFolder, "is missing", log);
+        }
+
+        if (TryRead(path, out var record, out string reason))
+        {
+            return record;
+        }
+
+        KeepAside(path, reason, log);
+        return LoadBackup(dataFolder, "could not be read", log);
+    }
+
+    private static PlayerProgress? LoadBackup(string dataFolder, string what, Log log)
+    {
+        string backup = BackupPath(dataFolder);
+        if (!File.Exists(backup))
+        {
             return null;
         }
 
-        string reason;
+        if (TryRead(backup, out var record, out string reason))
+        {
+            log.Warning($"Save file {FilePath(dataFolder)} {what}; loaded the previous save kept as {backup}");
+            return record;
+        }
+
+        KeepAside(backup, reason, log);
+        return null;
+    }
+
+    private static bool Reads(string path) => File.Exists(path) && TryRead(path, out _, out _);
+
+    private static bool TryRead(string path, out PlayerProgress? record, out string reason)
+    {
         try
         {
-            return PlayerProgressFile.Decode(ReadSmallFile(path));
+            record = PlayerProgressFile.Decode(ReadSmallFile(path));
+            reason = "";
+            return true;
         }
         catch (InvalidDataException e)
         {
@@ -100,8 +150,59 @@ public static class SaveLoadManager
             reason = e.Message;
         }
 
-        KeepAside(path, reason, log);
-        return null;
+        record = null;
+        return false;
+    }
+
+    /// <summary>
+    /// Before a save replaces the file, the old one is copied beside it as the one generation kept.
+    /// An old file that does not read is kept aside instead, so it neither is lost nor pushes a
+    /// good copy out. False when the old file could be neither kept nor moved: the save then
+    /// stops, as replacing it would lose it.
+    /// </summary>
+    private static bool KeepPreviousGeneration(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+
+        byte[] old;
+        try
+        {
+            old = ReadSmallFile(path);
+            PlayerProgressFile.Decode(old);
+        }
+        catch (InvalidDataException e)
+        {
+            return KeepAside(path, e.Message, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Save refused: the previous save {path} could not be read to keep a copy ({e.Message}); it is unchanged");
+            return false;
+        }
+
+        string backup = path + BackupSuffix;
+        string temp = backup + TempSuffix;
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(old);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            log.Error($"Save refused: the previous save could not be kept as {backup} ({e.Message}); {path} is unchanged");
+            return false;
+        }
+
+        return true;
     }
 
     private static byte[] ReadSmallFile(string path)
@@ -118,7 +219,7 @@ public static class SaveLoadManager
         return bytes;
     }
 
-    private static void KeepAside(string path, string reason, Log log)
+    private static bool KeepAside(string path, string reason, Log log)
     {
         string aside = path + DamagedSuffix + "1";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
@@ -133,10 +234,11 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Save file {path} could not be read ({reason}) and could not be moved aside to {aside}: {e.Message}");
-            return;
+            return false;
         }
 
         log.Error($"Save file {path} could not be read ({reason}); kept aside as {aside}");
+        return true;
     }
 
     private static void TryDelete(string path)

@@ -49,11 +49,13 @@ public static class MenuPanels
         HowToPlay(menu, root);
         CharacterSelection(menu, root);
         WeaponSelection(menu, root);
-        NameBox(menu, root);
         StorePanel.Build(menu, root);
         BuyConfirm(menu, root);
         LeaderboardPanel.Build(menu, root);
         DailyGiftPanel.Build(menu, root);
+
+        // Last, so that it lies over everything: a first start opens it over the daily gift.
+        NameBox(menu, root);
 
         var keys = root.AddComponent<MenuKeys>();
         keys.mainMenuCanvas = menu;
@@ -124,15 +126,7 @@ public static class MenuPanels
         label.nameText = name;
         label.emptyName = StringIds.Guest;
         var rename = UiKit.IconButton(plate.SceneObject, "RenameButton", SpriteNames.Pencil, Right, new Vector2(-14, 0), 88, UiKit.Sun, UiKit.Ink);
-        rename.OnClick.Add(() =>
-        {
-            menu.ChangePlayerName();
-            if (menu.NewName is { } input)
-            {
-                input.SetValueWithoutNotify(menu.playerProgress.UserName ?? "");
-                input.Focus();
-            }
-        });
+        rename.OnClick.Add(menu.AskPlayerName);
 
         // Under the name: the games service's achievements, there only while someone is signed in.
         var achievements = UiKit.TextButton(panel, "AchievementsButton", StringIds.AchievementsButton, SpriteNames.Crown, TopLeft, new Vector2(Margin, -Margin - 140), new Vector2(480, 110), UiKit.Sun, UiKit.Ink);
@@ -397,6 +391,7 @@ public static class MenuPanels
 
         UiKit.TextButton(card, "SaveButton", StringIds.Save, SpriteNames.Tick, Bottom, new Vector2(-210, 40), new Vector2(380, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.SavePlayersNewName);
         UiKit.TextButton(card, "CancelButton", StringIds.Cancel, SpriteNames.Close, Bottom, new Vector2(210, 40), new Vector2(380, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
+        panel.AddComponent<NameBoxKeys>().mainMenuCanvas = menu;
         panel.SetActive(false);
     }
 

@@ -197,4 +197,30 @@ public class GamesServiceTests
         Assert.Empty(games.Screen.Scores);
         Assert.Equal(4, changes);
     }
+
+    [Fact]
+    public void The_local_user_goes_by_the_name_the_game_gives_never_the_computers_login()
+    {
+        using var host = new HeadlessHost();
+        host.Register("t", _ => { }).Load("t");
+        var games = Assert.IsType<LocalGamesService>(host.Engine.Services.GamesService);
+        var names = new List<string>();
+        games.Authenticate((_, name) => names.Add(name));
+        host.Step();
+
+        // Before the game names its player; the login would reach the public boards.
+        Assert.Equal(new[] { LocalGamesService.DefaultUserName }, names);
+        Assert.Equal(LocalGamesService.DefaultUserName, games.UserName);
+
+        games.UsePlayerName("Ayşe");
+        Assert.Equal("Ayşe", games.UserName);
+        games.ReportScore(120, "main", null);
+        games.ShowLeaderboardScreen("main");
+        Assert.Equal("Ayşe", Assert.Single(games.Screen.Scores).UserName);
+
+        games.UsePlayerName("Ayşe Nur");
+        Assert.Equal("Ayşe Nur", games.UserName);
+        games.UsePlayerName(null);
+        Assert.Equal("", games.UserName);
+    }
 }

@@ -6,7 +6,12 @@ namespace CoopDash.Tests.menu;
 /// <summary>The real menu scene on a headless host, its data folder and the pieces a test reads.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(bool reachable = false, PlayerProgress? record = null, Action<HeadlessHost>? beforeLoad = null, string? dataFolder = null)
+    /// <param name="keepNameBox">
+    /// A first start opens the name box over the menu; unless this is set, the fixture closes it
+    /// again at once (no frame run), as a player skipping it would, so tests of the rest of the
+    /// menu start on the main menu.
+    /// </param>
+    public MenuFixture(bool reachable = false, PlayerProgress? record = null, Action<HeadlessHost>? beforeLoad = null, string? dataFolder = null, bool keepNameBox = false)
     {
         Host = new HeadlessHost(dataFolder: dataFolder, localNow: new DateTime(2026, 5, 4, 10, 30, 0), resetStatics: GameStatics.Reset);
         Host.Engine.Services.Culture = System.Globalization.CultureInfo.InvariantCulture;
@@ -20,6 +25,11 @@ internal sealed class MenuFixture : IDisposable
         beforeLoad?.Invoke(Host);
         GameScenes.Register(Host.Engine);
         Host.Load(SceneNames.Menu);
+        if (!keepNameBox && Menu.NewName is { IsFocused: true } field)
+        {
+            field.Unfocus();
+            Menu.InputFieldPanel!.SetActive(false);
+        }
     }
 
     public HeadlessHost Host { get; }

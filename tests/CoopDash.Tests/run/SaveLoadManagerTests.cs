@@ -13,6 +13,8 @@ public sealed class SaveLoadManagerTests : IDisposable
 
     private string SavePath => _folder.File("player.vornel");
 
+    private string BackupPath => _folder.File("player.vornel.bak");
+
     [Fact]
     public void Loading_without_a_file_logs_the_full_path_and_gives_no_record()
     {
@@ -62,6 +64,58 @@ public sealed class SaveLoadManagerTests : IDisposable
     }
 
     [Fact]
+    public void Each_save_keeps_the_one_it_replaces_beside_it_one_generation_deep()
+    {
+        var first = Saves.Registered();
+        var second = Saves.Registered();
+        second.totalHearts = 400;
+        var third = Saves.NewOffline();
+
+        SaveLoadManager.SavePlayer(first, _folder.Path, _log);
+        Assert.False(File.Exists(BackupPath));
+        SaveLoadManager.SavePlayer(second, _folder.Path, _log);
+        Assert.Equal(PlayerProgressFile.Encode(first), File.ReadAllBytes(BackupPath));
+        SaveLoadManager.SavePlayer(third, _folder.Path, _log);
+
+        Assert.Equal(PlayerProgressFile.Encode(third), File.ReadAllBytes(SavePath));
+        Assert.Equal(PlayerProgressFile.Encode(second), File.ReadAllBytes(BackupPath));
+        Assert.Equal(new[] { SavePath, BackupPath }, Directory.GetFiles(_folder.Path).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Plain);
+    }
+
+    [Fact]
+    public void A_save_over_a_file_that_does_not_read_keeps_that_file_aside_and_the_good_copy_beside_it()
+    {
+        SaveLoadManager.SavePlayer(Saves.Registered(), _folder.Path, _log);
+        SaveLoadManager.SavePlayer(Saves.NewOffline(), _folder.Path, _log);
+        byte[] good = File.ReadAllBytes(BackupPath);
+        byte[] garbage = { 0, 1, 0, 0, 0, 0xFF };
+        File.WriteAllBytes(SavePath, garbage);
+        _log.ClearMemory();
+
+        SaveLoadManager.SavePlayer(Saves.Registered(), _folder.Path, _log);
+
+        ProgressAssert.Same(Saves.Registered(), PlayerProgressFile.Decode(File.ReadAllBytes(SavePath)));
+        Assert.Equal(good, File.ReadAllBytes(BackupPath));
+        Assert.Equal(garbage, File.ReadAllBytes(SavePath + ".damaged-1"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(SavePath + ".damaged-1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void When_neither_the_save_nor_the_kept_copy_reads_both_are_kept_aside_and_no_record_is_given()
+    {
+        File.WriteAllBytes(SavePath, new byte[] { 1 });
+        File.WriteAllBytes(BackupPath, new byte[] { 2 });
+
+        Assert.Null(SaveLoadManager.LoadPlayer(_folder.Path, _log));
+
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(SavePath + ".damaged-1"));
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(BackupPath + ".damaged-1"));
+        Assert.Equal(new[] { BackupPath + ".damaged-1", SavePath + ".damaged-1" }, Directory.GetFiles(_folder.Path).Order(StringComparer.Ordinal));
+        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Fact]
     public void A_save_cut_off_before_its_rename_leaves_the_previous_save_loadable()
     {
         var previous = Saves.Registered();
@@ -73,10 +127,10 @@ public sealed class SaveLoadManagerTests : IDisposable
         ProgressAssert.Same(previous, SaveLoadManager.LoadPlayer(_folder.Path, _log)!);
         Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
 
-        // The next save goes through over the stale temporary file and leaves only the save behind.
+        // The next save goes through over the stale temporary file and leaves only the save and the one before it behind.
         SaveLoadManager.SavePlayer(Saves.NewOffline(), _folder.Path, _log);
         ProgressAssert.Same(Saves.NewOffline(), SaveLoadManager.LoadPlayer(_folder.Path, _log)!);
-        Assert.Equal(new[] { SavePath }, Directory.GetFiles(_folder.Path));
+        Assert.Equal(new[] { SavePath, BackupPath }, Directory.GetFiles(_folder.Path).Order(StringComparer.Ordinal));
     }
 
     [Fact]
