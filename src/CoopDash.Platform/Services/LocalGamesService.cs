@@ -4,9 +4,10 @@ namespace CoopDash.Platform;
 /// A games service on the desktop: the local user signs in under the OS user name (or the
 /// name the desktop gives), achievements and best scores are kept in the data folder, and
 /// every answer comes on a later frame, as a real service's would. The achievements and
-/// leaderboard screens open <see cref="Screen"/>, which the desktop draws over the game.
+/// leaderboard screens open <see cref="Screen"/>, which the desktop draws over the game and
+/// which takes the game's input while it is open, as a panel over everything.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed class LocalGamesService : IGamesService, IPanelSource
 {
     public const string DefaultUserName = "Player";
 
@@ -33,6 +34,8 @@ public sealed class LocalGamesService : IGamesService
     public string UserName => IsSignedIn ? _localUserName : string.Empty;
 
     public GamesServiceScreen Screen { get; } = new();
+
+    public IPanel? OpenPanel => Screen.IsOpen ? Screen : null;
 
     // Read on first use, so an engine that never touches the service reads no file.
     private GamesServiceFile Store => _file ??= GamesServiceFile.Load(_dataFolder, _log);

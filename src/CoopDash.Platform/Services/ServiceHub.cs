@@ -88,6 +88,20 @@ public sealed class ServiceHub
         UpdateService(_device);
     }
 
+    /// <summary>The services' own screens open over the game, in the order they lie: the games service's, then an advert over everything.</summary>
+    internal void CollectOpenPanels(PanelStack stack)
+    {
+        if (_gamesService is IPanelSource games && games.OpenPanel is { } screen)
+        {
+            stack.Push(screen);
+        }
+
+        if (_adverts is IPanelSource adverts && adverts.OpenPanel is { } advert)
+        {
+            stack.Push(advert);
+        }
+    }
+
     /// <summary>
     /// Answers still waiting when the engine stops are delivered, so what they grant (an
     /// achievement's reward, say) is not lost with the frame that would have run them.

@@ -246,8 +246,8 @@ public class RewardedVideoTests
         run.WatchToTheEnd();
         Assert.True(run.PopUpShown);
 
-        // No keys reach the panel under the pop-up, though the time runs.
-        run.Host.TapKey(Key.Enter);
+        // No keys reach the panel under the pop-up, though the time runs: P would pause over the panel.
+        run.Host.TapKey(Key.P);
         run.Host.Step();
         Assert.True(run.PanelShown);
         Assert.Equal(80, run.Saved.totalDiamonds);
