@@ -238,8 +238,9 @@ public sealed class UiSystem
             FindUp<ScrollView>(_hovered)?.Wheel(input.Wheel);
         }
 
-        _tookKeyboard = _focused is not null;
-        if (_focused is not null)
+        // A text input beneath the topmost panel keeps its focus but hears nothing.
+        _tookKeyboard = _focused is not null && IsWithinTopPanel(_focused.SceneObject);
+        if (_tookKeyboard)
         {
             TakeKeyboard(input);
         }
@@ -361,6 +362,31 @@ public sealed class UiSystem
                 EndEdit();
             }
         }
+    }
+
+    /// <summary>No panel is open, or the object lies inside the topmost one.</summary>
+    private bool IsWithinTopPanel(SceneObject o)
+    {
+        var top = Panels.Top;
+        if (top is null)
+        {
+            return true;
+        }
+
+        if (top is not Panel panel)
+        {
+            return false;
+        }
+
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t == panel.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The first running component of a type on the object or its parents, up to its canvas.</summary>

@@ -166,6 +166,34 @@ public class PanelStackTests
         Assert.Equal(1, backs);
     }
 
+    [Fact]
+    public void A_text_input_beneath_the_topmost_panel_hears_no_typing()
+    {
+        using var host = new HeadlessHost();
+        TextInput input = null!;
+        host.Register("t", e =>
+        {
+            var canvas = UiFixture.Canvas(e);
+            input = UiFixture.Panel(e, "NewName", canvas, 0, 0, 400, 60).SceneObject.AddComponent<TextInput>();
+            input.TextComponent = e.CreateObject("Text", input.SceneObject).AddComponent<Text>();
+        }).Load("t");
+        host.Input.Click(new Vector2(100, 30));
+        UiFixture.Play(host);
+        Assert.True(input.IsFocused);
+
+        var adverts = (LocalVideoAdverts)host.Engine.Services.Adverts;
+        adverts.Initialize("test-game", testMode: true);
+        adverts.Show(LocalVideoAdverts.VideoPlacement);
+        host.Step();
+        host.Input.Type("abc");
+        host.TapKey(Key.Escape);
+        UiFixture.Play(host);
+
+        Assert.Null(adverts.Overlay);
+        Assert.Equal("", input.Value);
+        Assert.True(input.IsFocused);
+    }
+
     private static (HeadlessHost Host, Scene Scene, LocalVideoAdverts Adverts) ShowAdvert(string placement, int width = 1920, int height = 1080)
     {
         var (host, scene) = Build();
