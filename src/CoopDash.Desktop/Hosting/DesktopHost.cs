@@ -123,7 +123,7 @@ internal sealed class DesktopHost
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
         using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
         engine.Drawer = drawer;
-        engine.InputSource = new RaylibInput(engine);
+        engine.InputSource = new RaylibInput();
 
         Raylib.InitAudioDevice();
         RaylibLog.Drain(engine.Log);

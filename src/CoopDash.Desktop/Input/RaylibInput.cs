@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using CoopDash.Desktop.UI;
 using CoopDash.Platform;
 using Raylib_cs;
 
@@ -22,12 +21,6 @@ internal sealed class RaylibInput : IInputSource
     private readonly StickFlick _stickX = new();
     private readonly StickFlick _stickY = new();
     private readonly char[] _utf16 = new char[2];
-    private readonly Engine _engine;
-
-    public RaylibInput(Engine engine)
-    {
-        _engine = engine;
-    }
 
     public void Poll(InputState state)
     {
@@ -107,8 +100,6 @@ internal sealed class RaylibInput : IInputSource
         }
 
         ReadTypedText(state.TypedText);
-        AdvertOverlayPainter.HandleInput(_engine, state);
-        AchievementsScreenPainter.HandleInput(_engine, state);
     }
 
     private void Flick(int pushed, int held, Key negative, Key positive)

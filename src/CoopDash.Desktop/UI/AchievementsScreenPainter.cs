@@ -6,8 +6,9 @@ namespace CoopDash.Desktop.UI;
 
 /// <summary>
 /// The local games service's achievements screen: every achievement of the game by category and
-/// tier, what it asks for and the corn it pays, the completed ones ticked. Escape, the gamepad's
-/// B or a click closes it; while it shows, the game under it gets no pointer or key events.
+/// tier, what it asks for and the corn it pays, the completed ones ticked. The screen takes its
+/// own input as the topmost panel in the engine (Escape, B or a click closes it, see
+/// <see cref="GamesServiceScreen"/>); this only draws it.
 /// </summary>
 internal sealed class AchievementsScreenPainter
 {
@@ -30,24 +31,6 @@ internal sealed class AchievementsScreenPainter
 
     public static GamesServiceScreen? Current(Engine engine) =>
         engine.Services.GamesService is LocalGamesService { Screen: { Kind: GamesServiceScreenKind.Achievements } screen } ? screen : null;
-
-    /// <summary>Takes the frame's input while the screen shows: closing it, and nothing for the game.</summary>
-    public static void HandleInput(Engine engine, InputState state)
-    {
-        var screen = Current(engine);
-        if (screen is null)
-        {
-            return;
-        }
-
-        if (state.PointerPressed || state.GetKeyDown(Key.Escape) || state.GetKeyDown(Key.GamepadBack))
-        {
-            screen.Close();
-        }
-
-        state.BeginFrame();
-        state.PointerHeld = false;
-    }
 
     public void Draw(Engine engine, UiRenderer ui, int width, int height)
     {

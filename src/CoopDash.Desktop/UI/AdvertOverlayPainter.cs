@@ -4,9 +4,9 @@ using CoopDash.Platform;
 namespace CoopDash.Desktop.UI;
 
 /// <summary>
-/// The desktop's stand-in for a video advert: a full-window panel with the seconds left and,
-/// when the placement allows it, a skip button (a click on it, Escape or the gamepad's back).
-/// While it shows, the game under it gets no pointer or key events, as under a real video.
+/// Draws the desktop's stand-in for a video advert: a full-window panel with the seconds left
+/// and, when the placement allows it, a skip button. The overlay takes its own input as the
+/// topmost panel in the engine (see <see cref="VideoAdvertOverlay"/>); this only draws it.
 /// </summary>
 internal sealed class AdvertOverlayPainter
 {
@@ -19,35 +19,6 @@ internal sealed class AdvertOverlayPainter
 
     public static VideoAdvertOverlay? Current(Engine engine) =>
         engine.Services.Adverts is LocalVideoAdverts { Overlay: { IsPlaying: true } overlay } ? overlay : null;
-
-    /// <summary>The skip button in window pixels, y up.</summary>
-    public static UiRect SkipRect(int width, int height)
-    {
-        var s = Canvas.ScaleFor(width, height, Canvas.DefaultReferenceResolution);
-        return new UiRect(width - (320f * s), height - (150f * s), 280f * s, 110f * s);
-    }
-
-    /// <summary>Takes the frame's input while an advert shows: the skip control, and nothing for the game.</summary>
-    public static void HandleInput(Engine engine, InputState state)
-    {
-        var overlay = Current(engine);
-        if (overlay is null)
-        {
-            return;
-        }
-
-        if (overlay.CanSkip)
-        {
-            var clicked = state.PointerPressed && SkipRect(state.ScreenWidth, state.ScreenHeight).Contains(state.PointerPosition);
-            if (clicked || state.GetKeyDown(Key.Escape) || state.GetKeyDown(Key.GamepadBack))
-            {
-                overlay.Skip();
-            }
-        }
-
-        state.BeginFrame();
-        state.PointerHeld = false;
-    }
 
     public static void Draw(Engine engine, UiRenderer ui, int width, int height)
     {
@@ -67,7 +38,7 @@ internal sealed class AdvertOverlayPainter
         ui.DrawText(number, new UiRect(0f, centre.Y - (120f * s), width, 220f * s), 180f * s, TextAlignment.MiddleCenter, true, false, Light);
         if (overlay.CanSkip)
         {
-            var rect = SkipRect(width, height);
+            var rect = VideoAdvertOverlay.SkipRect(width, height);
             Raylib_cs.Raylib.DrawRectangleRounded(
                 new Raylib_cs.Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height),
                 0.3f,

@@ -75,6 +75,19 @@ public sealed class InputState
         TypedText.Clear();
     }
 
+    /// <summary>
+    /// The frame's presses are spent (keys and buttons going down, the pointer going down, typed
+    /// text, the wheel): a panel on top took them. Releases and what is held stay, since they
+    /// start nothing and what began before the panel opened may need to end.
+    /// </summary>
+    public void SpendPresses()
+    {
+        Array.Clear(_down);
+        PointerPressed = false;
+        Wheel = 0f;
+        TypedText.Clear();
+    }
+
     /// <summary>Everything released, as after the window lost the player.</summary>
     public void ReleaseAll()
     {

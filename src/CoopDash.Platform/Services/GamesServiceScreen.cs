@@ -2,9 +2,10 @@ namespace CoopDash.Platform;
 
 /// <summary>
 /// The games service's achievements or leaderboard screen, as a model the desktop draws over
-/// the game: what is open and the rows to show, taken when it was opened.
+/// the game: what is open and the rows to show, taken when it was opened. While open it is a
+/// panel over everything: Escape, the gamepad's back or a click anywhere closes it.
 /// </summary>
-public sealed class GamesServiceScreen
+public sealed class GamesServiceScreen : IPanel
 {
     public GamesServiceScreenKind Kind { get; private set; }
 
@@ -33,6 +34,17 @@ public sealed class GamesServiceScreen
         Achievements = Array.Empty<AchievementProgress>();
         Scores = Array.Empty<LeaderboardEntry>();
         Changed?.Invoke(this);
+    }
+
+    public void Back() => Close();
+
+    public void TakeInput(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (input.PointerPressed)
+        {
+            Close();
+        }
     }
 
     internal void OpenAchievements(IReadOnlyList<AchievementProgress> achievements)

@@ -5,9 +5,10 @@ namespace CoopDash.Platform;
 /// (<see cref="UsePlayerName"/>), never by the computer's login, which would otherwise reach the
 /// public boards. Achievements and best scores are kept in the data folder, and every answer
 /// comes on a later frame, as a real service's would. The achievements and leaderboard screens
-/// open <see cref="Screen"/>, which the desktop draws over the game.
+/// open <see cref="Screen"/>, which the desktop draws over the game and which takes the
+/// game's input while it is open, as a panel over everything.
 /// </summary>
-public sealed class LocalGamesService : IGamesService
+public sealed class LocalGamesService : IGamesService, IPanelSource
 {
     public const string DefaultUserName = "Player";
 
@@ -38,6 +39,8 @@ public sealed class LocalGamesService : IGamesService
     /// empty. Until the game names its player the service answers with <see cref="DefaultUserName"/>.
     /// </summary>
     public void UsePlayerName(string? name) => _localUserName = name ?? string.Empty;
+
+    public IPanel? OpenPanel => Screen.IsOpen ? Screen : null;
 
     // Read on first use, so an engine that never touches the service reads no file.
     private GamesServiceFile Store => _file ??= GamesServiceFile.Load(_dataFolder, _log);

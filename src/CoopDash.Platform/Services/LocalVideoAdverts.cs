@@ -10,9 +10,9 @@ namespace CoopDash.Platform;
 /// Showing a placement that is not ready (unknown, not initialised, another advert playing)
 /// sends an error and a Failed finish, so a caller that stopped the game's time for the video
 /// always hears back. Every notification reaches the listeners on a later frame; a listener
-/// removed before then gets nothing.
+/// removed before then gets nothing. The advert playing is the topmost panel over the game.
 /// </summary>
-public sealed class LocalVideoAdverts : IVideoAdverts, IFrameUpdatedService
+public sealed class LocalVideoAdverts : IVideoAdverts, IFrameUpdatedService, IPanelSource
 {
     public const string VideoPlacement = "video";
     public const string RewardedVideoPlacement = "rewardedVideo";
@@ -40,6 +40,8 @@ public sealed class LocalVideoAdverts : IVideoAdverts, IFrameUpdatedService
 
     /// <summary>The advert playing now, or null.</summary>
     public VideoAdvertOverlay? Overlay { get; private set; }
+
+    public IPanel? OpenPanel => Overlay;
 
     public void Initialize(string gameId, bool testMode)
     {

@@ -18,6 +18,10 @@ public sealed class ServiceHub
     private ITextResources _texts;
     private CultureInfo _culture = CultureInfo.CurrentCulture;
 
+    // The services that show screens of their own, found when they are set, not every frame.
+    private IPanelSource? _gamesServiceScreens;
+    private IPanelSource? _advertScreens;
+
     internal ServiceHub(Engine engine)
     {
         _engine = engine;
@@ -26,6 +30,8 @@ public sealed class ServiceHub
         _gamesService = new LocalGamesService(Callbacks, engine.Log, folder);
         _push = new LocalPushClient(Callbacks, engine.Log, folder);
         _adverts = new LocalVideoAdverts(Callbacks);
+        _gamesServiceScreens = _gamesService as IPanelSource;
+        _advertScreens = _adverts as IPanelSource;
         _network = new NetworkReachability();
         _device = new LocalDevice(engine.Log, folder, () => _culture);
         _texts = new TextResourceStore();
@@ -44,7 +50,11 @@ public sealed class ServiceHub
     public IGamesService GamesService
     {
         get => _gamesService;
-        set => _gamesService = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            _gamesService = value ?? throw new ArgumentNullException(nameof(value));
+            _gamesServiceScreens = value as IPanelSource;
+        }
     }
 
     public IPushClient Push
@@ -56,7 +66,11 @@ public sealed class ServiceHub
     public IVideoAdverts Adverts
     {
         get => _adverts;
-        set => _adverts = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            _adverts = value ?? throw new ArgumentNullException(nameof(value));
+            _advertScreens = value as IPanelSource;
+        }
     }
 
     public INetworkReachability Network
@@ -86,6 +100,20 @@ public sealed class ServiceHub
         UpdateService(_adverts);
         UpdateService(_network);
         UpdateService(_device);
+    }
+
+    /// <summary>The services' own screens open over the game, in the order they lie: the games service's, then an advert over everything.</summary>
+    internal void CollectOpenPanels(PanelStack stack)
+    {
+        if (_gamesServiceScreens?.OpenPanel is { } screen)
+        {
+            stack.Push(screen);
+        }
+
+        if (_advertScreens?.OpenPanel is { } advert)
+        {
+            stack.Push(advert);
+        }
     }
 
     /// <summary>

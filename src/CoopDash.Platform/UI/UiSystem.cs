@@ -14,6 +14,12 @@ namespace CoopDash.Platform;
 /// hides everything beneath it. The control a press belongs to is the first button, slider or
 /// text input found from the hit object up through its parents.
 ///
+/// Open panels form a stack (<see cref="Panels"/>): only the topmost takes the frame's input.
+/// Nothing drawn beneath a shown <see cref="Panel"/> takes the pointer, a service's screen open
+/// over the game (an advert, the achievements) leaves the whole interface without it, the
+/// topmost panel gets Escape / back and the other keys, and then the frame's presses are spent
+/// for everything else. The desktop and the headless host run this same step.
+///
 /// Every walk lays the tree out afresh from the canvas down (layout components first), so what
 /// is drawn always matches what game code set this frame. Nothing here allocates in a steady
 /// frame.
@@ -34,6 +40,7 @@ public sealed class UiSystem
     private Vector2 _probeWindow;
     private Vector2 _probeCanvas;
     private SceneObject? _probeHit;
+    private bool _collectingPanels;
     private Canvas? _walkCanvas;
     private float _walkScale = 1f;
 
@@ -71,6 +78,9 @@ public sealed class UiSystem
     /// <summary>Window pixels the pointer must travel before a press becomes a scroll view drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>The open panels, bottom first, as of this frame's user-interface step.</summary>
+    public PanelStack Panels { get; } = new();
+
     /// <summary>The top-most object under the pointer that takes it, as of this frame's user-interface step.</summary>
     public SceneObject? PointerTarget => _hovered;
 
@@ -86,7 +96,7 @@ public sealed class UiSystem
     /// </summary>
     public bool TookKeyboardThisFrame => _tookKeyboard;
 
-    /// <summary>The top-most active raycast-target object under a window point, or null.</summary>
+    /// <summary>The top-most active raycast-target object under a window point that no shown panel covers, or null.</summary>
     public SceneObject? HitTest(Vector2 windowPoint)
     {
         SortCanvases();
@@ -95,6 +105,21 @@ public sealed class UiSystem
         _probeHit = null;
         WalkAll();
         return _probeHit;
+    }
+
+    /// <summary>The hit test of the frame's step, which also finds the open panels in drawing order.</summary>
+    private SceneObject? HitTestAndFindPanels(Vector2 windowPoint)
+    {
+        Panels.Clear();
+        _collectingPanels = true;
+        try
+        {
+            return HitTest(windowPoint);
+        }
+        finally
+        {
+            _collectingPanels = false;
+        }
     }
 
     /// <summary>Appends everything to draw this frame, in drawing order (clear the list first).</summary>
@@ -178,7 +203,14 @@ public sealed class UiSystem
             _focused = null;
         }
 
-        _hovered = HitTest(pointer);
+        _hovered = HitTestAndFindPanels(pointer);
+        _engine.Services.CollectOpenPanels(Panels);
+        if (Panels.Top is not null and not Panel)
+        {
+            // A service's screen covers the whole window: nothing of the interface takes the pointer.
+            _hovered = null;
+        }
+
         _hoveredControl = FindUp<Selectable>(_hovered);
 
         if (input.PointerPressed)
@@ -206,11 +238,14 @@ public sealed class UiSystem
             FindUp<ScrollView>(_hovered)?.Wheel(input.Wheel);
         }
 
-        _tookKeyboard = _focused is not null;
-        if (_focused is not null)
+        // A text input beneath the topmost panel keeps its focus but hears nothing.
+        _tookKeyboard = _focused is not null && IsWithinTopPanel(_focused.SceneObject);
+        if (_tookKeyboard)
         {
             TakeKeyboard(input);
         }
+
+        Panels.Dispatch(input, _tookKeyboard);
 
         for (var i = 0; i < _scrollViews.Count; i++)
         {
@@ -327,6 +362,31 @@ public sealed class UiSystem
                 EndEdit();
             }
         }
+    }
+
+    /// <summary>No panel is open, or the object lies inside the topmost one.</summary>
+    private bool IsWithinTopPanel(SceneObject o)
+    {
+        var top = Panels.Top;
+        if (top is null)
+        {
+            return true;
+        }
+
+        if (top is not Panel panel)
+        {
+            return false;
+        }
+
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t == panel.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The first running component of a type on the object or its parents, up to its canvas.</summary>
@@ -473,6 +533,15 @@ public sealed class UiSystem
             else if (c is Slider slider)
             {
                 slider.ApplyToVisuals();
+            }
+            else if (c is Panel panel && !_collecting)
+            {
+                // Everything the pointer found so far lies beneath this panel.
+                _probeHit = null;
+                if (_collectingPanels)
+                {
+                    Panels.Push(panel);
+                }
             }
         }
 

@@ -7,7 +7,8 @@ namespace CoopDash;
 /// <summary>
 /// The currency pop-up on its own canvas above every scene's: a dimmed screen with a card that
 /// says what is missing, shows both totals and the bag on offer, and a video button for the
-/// bag (hearts or corn, one shown), with a close button in the corner. It starts hidden.
+/// bag (hearts or corn, one shown), with a close button in the corner. It starts hidden; open,
+/// it is the topmost panel of every scene.
 /// </summary>
 public static class CurrencyPopUpLayout
 {
@@ -56,6 +57,13 @@ public static class CurrencyPopUpLayout
 
         var close = UiKit.IconButton(c, "CloseButton", SpriteNames.Close, TopRight, new Vector2(24f, 24f), 110f, UiKit.Ink, UiKit.Cream);
         close.OnClick.Add(popUp.CloseCanvas);
+
+        // A panel over the store or the second chance: while open it alone takes the keys, and Escape closes it.
+        var keys = bg.AddComponent<CurrencyPopUpKeys>();
+        keys.popUp = popUp;
+        var panel = bg.AddComponent<Panel>();
+        panel.OnBack.Add(popUp.CloseCanvas);
+        panel.OnKeys.Add(keys.TakeKeys);
 
         bg.SetActive(false);
         return popUp;

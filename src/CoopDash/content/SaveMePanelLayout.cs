@@ -31,7 +31,13 @@ public static class SaveMePanelLayout
         giveUp.HighlightedColor = Color.White;
         giveUp.PressedColor = Color.White;
         giveUp.OnClick.Add(script.SkipTime);
-        panel.AddComponent<SaveMePanelKeys>().panel = script;
+
+        // A panel of its own: closing it (Escape, back) gives up, as a tap does.
+        var keys = panel.AddComponent<SaveMePanelKeys>();
+        keys.panel = script;
+        var stacked = panel.AddComponent<Panel>();
+        stacked.OnBack.Add(script.SkipTime);
+        stacked.OnKeys.Add(keys.TakeKeys);
 
         // The card stacks its rows from the top and fits their height, so a hidden video button leaves no gap.
         // Wide for the longest title ("¿Otra oportunidad?").

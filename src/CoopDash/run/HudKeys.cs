@@ -3,16 +3,47 @@ using CoopDash.Platform;
 namespace CoopDash;
 
 /// <summary>
-/// The HUD's keyboard and gamepad: Escape, P or Start toggle the pause (Escape only outside the
-/// second-chance panel, which takes it for giving up); 1, 2 and 3 (left shoulder, north face,
-/// right shoulder) use the item slots; on the game-over screen
-/// Enter, Space or the confirm button play again and Escape or back go to the menu. The
-/// mouse works through the HUD's own buttons.
+/// The run's keyboard and gamepad. With no panel open: Escape, P or Start pause, and 1, 2 and 3
+/// (left shoulder, north face, right shoulder) use the item slots. The HUD's own panels get
+/// their keys here while they are the topmost: on the pause menu P or Start resume; on the
+/// game-over screen Enter, Space, the confirm button or Start play again. Escape and back close
+/// the topmost panel through the engine's panel stack (resume, main menu), and while a panel is
+/// open nothing of the frame's presses reaches <see cref="OnFrame"/>. The mouse works through the
+/// HUD's own buttons.
 /// </summary>
 public class HudKeys : Component
 {
     public InGameCanvas? inGameCanvas;
 
+    /// <summary>The pause menu's keys, while it is the topmost panel.</summary>
+    public void PauseMenuKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
+        {
+            inGameCanvas?.PauseGame();
+        }
+    }
+
+    /// <summary>The game-over screen's keys, while it is the topmost panel.</summary>
+    public void GameOverKeys(InputState input)
+    {
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadConfirm) || input.GetKeyDown(Key.GamepadStart))
+        {
+            inGameCanvas?.RestartLevel();
+        }
+    }
+
+    /// <summary>Opens the pause from a key, as far as the pause button would: not once the run is over.</summary>
+    public void PauseFromKey()
+    {
+        var hud = inGameCanvas;
+        if (hud is not null && hud.pauseButton is { IsActiveInHierarchy: true })
+        {
+            hud.PauseGame();
+        }
+    }
+
+    // The running game with no panel open: the engine spends the presses under any open panel.
     protected override void OnFrame()
     {
         var hud = inGameCanvas;
@@ -22,41 +53,13 @@ public class HudKeys : Component
         }
 
         var input = Input;
-        if (hud.gameOverScreen is { IsActiveInHierarchy: true })
+        UseItemKey(hud, 0, Key.Digit1, Key.GamepadLeftShoulder);
+        UseItemKey(hud, 1, Key.Digit2, Key.GamepadNorth);
+        UseItemKey(hud, 2, Key.Digit3, Key.GamepadRightShoulder);
+
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
         {
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadConfirm) || input.GetKeyDown(Key.GamepadStart))
-            {
-                hud.RestartLevel();
-            }
-            else if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadBack))
-            {
-                hud.goToMainMenu();
-            }
-
-            return;
-        }
-
-        var paused = hud.pauseMenu is { IsActiveInHierarchy: true };
-
-        // The second-chance panel takes Escape for giving up; P and Start still pause over it.
-        var escapeFree = paused || hud.saveMePanel is not { IsActiveInHierarchy: true };
-        var pausePressed = (escapeFree && input.GetKeyDown(Key.Escape)) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart);
-
-        if (!paused && hud.saveMePanel is not { IsActiveInHierarchy: true })
-        {
-            UseItemKey(hud, 0, Key.Digit1, Key.GamepadLeftShoulder);
-            UseItemKey(hud, 1, Key.Digit2, Key.GamepadNorth);
-            UseItemKey(hud, 2, Key.Digit3, Key.GamepadRightShoulder);
-        }
-
-        // Back on the gamepad closes the pause menu, as it leaves every other screen.
-        if (pausePressed || (paused && input.GetKeyDown(Key.GamepadBack)))
-        {
-            // Pausing goes as far as the pause button does: not once the run is over.
-            if (paused || hud.pauseButton is { IsActiveInHierarchy: true })
-            {
-                hud.PauseGame();
-            }
+            PauseFromKey();
         }
     }
 

@@ -140,6 +140,11 @@ public class InGameCanvas : Component
     {
         if (Time.TimeScale == 1f)
         {
+            if (IsRunEnding())
+            {
+                return;
+            }
+
             Time.TimeScale = 0f;
             pauseButton?.SetActive(false);
             pauseMenu?.SetActive(true);
@@ -150,6 +155,21 @@ public class InGameCanvas : Component
             pauseButton?.SetActive(true);
             pauseMenu?.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The energy has run out and the second chance has not opened yet (or the run is over): a
+    /// pause now would stand over the runner's fall with nothing to come back to.
+    /// </summary>
+    private bool IsRunEnding()
+    {
+        if (GameManager.Instance?.isGameOver == true)
+        {
+            return true;
+        }
+
+        var health = player?.GetComponent<InGameScript>();
+        return health is not null && health.isEnergyZero() && saveMePanel is not { IsActiveInHierarchy: true };
     }
 
     public void RestartLevel()

@@ -89,8 +89,27 @@ public sealed class RunHud
         PauseMenu(canvas, root);
 
         canvas.Fireworks = Fireworks(engine, player);
-        root.AddComponent<HudKeys>().inGameCanvas = canvas;
+        BindKeys(canvas, root.AddComponent<HudKeys>());
         return hud;
+    }
+
+    /// <summary>
+    /// The pause menu, the game-over screen and the second-chance panel are panels: the topmost of
+    /// them takes the keys, and closing it resumes, leaves for the menu or gives up.
+    /// </summary>
+    private static void BindKeys(InGameCanvas canvas, HudKeys keys)
+    {
+        keys.inGameCanvas = canvas;
+
+        var pause = canvas.pauseMenu!.AddComponent<Panel>();
+        pause.OnBack.Add(canvas.PauseGame);
+        pause.OnKeys.Add(keys.PauseMenuKeys);
+
+        var gameOver = canvas.gameOverScreen!.AddComponent<Panel>();
+        gameOver.OnBack.Add(canvas.goToMainMenu);
+        gameOver.OnKeys.Add(keys.GameOverKeys);
+
+        canvas.saveMePanel!.GetComponent<SaveMePanelKeys>()!.hudKeys = keys;
     }
 
     /// <summary>Top left: the energy bar with its text, the run's hearts under it, then the magnet's time.</summary>

@@ -59,4 +59,34 @@ public class UiAllocationTests
         Assert.NotNull(host.Engine.Ui.FocusedInput);
         Assert.True(collector.Items.Count > 40);
     }
+
+    [Fact]
+    public void A_steady_frame_under_open_panels_and_an_advert_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var keys = 0;
+        host.Register("t", e =>
+        {
+            var canvas = UiFixture.Canvas(e);
+            UiFixture.Button(e, "Play", canvas, 0, 0, 200, 80, new List<string>());
+            var panel = UiFixture.Panel(e, "Pause", canvas, 0, 0, 1920, 1080).SceneObject.AddComponent<Panel>();
+            panel.OnKeys.Add(_ => keys++);
+        }).Load("t");
+        var adverts = (LocalVideoAdverts)host.Engine.Services.Adverts;
+        host.Steps(30);
+
+        // The loading frame and thirty more: the topmost panel hears every frame's keys.
+        Assert.Equal(31, keys);
+        adverts.Initialize("test-game", testMode: true);
+        adverts.Show(LocalVideoAdverts.RewardedVideoPlacement);
+        host.Steps(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, host.Engine.Ui.Panels.Count);
+        Assert.Same(adverts.Overlay, host.Engine.Ui.Panels.Top);
+    }
 }

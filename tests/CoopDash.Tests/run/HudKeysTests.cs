@@ -62,6 +62,41 @@ public class HudKeysTests
     }
 
     [Theory]
+    [InlineData("P")]
+    [InlineData("Escape")]
+    [InlineData("GamepadStart")]
+    [InlineData("click")]
+    public void The_pause_is_refused_between_the_energy_running_out_and_the_second_chance(string how)
+    {
+        using var run = new HudRun();
+        run.WaitForPlay();
+        run.Player.GetComponent<InGameScript>()!.collidedWithObstacle();
+        run.Host.Steps(20);
+        Assert.False(run.Shown("SaveMePanel"));
+
+        if (how == "click")
+        {
+            run.Click(run.Canvas.pauseButton!);
+        }
+        else
+        {
+            run.Host.TapKey(Enum.Parse<Key>(how));
+            run.Host.Steps(2);
+        }
+
+        Assert.False(run.Canvas.pauseMenu!.IsActiveInHierarchy);
+        Assert.Equal(1f, run.Host.Engine.Time.TimeScale);
+        Assert.True(run.Host.RunUntil(() => run.Shown("SaveMePanel"), maxSeconds: 1.0), "the second chance did not open on time");
+
+        // Over the countdown the pause is in reach again.
+        run.Host.Step();
+        run.Host.TapKey(Key.P);
+        run.Host.Steps(2);
+        Assert.True(run.Canvas.pauseMenu.IsActiveInHierarchy);
+        Assert.Equal(0f, run.Host.Engine.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(Key.Enter, SceneNames.Game)]
     [InlineData(Key.Space, SceneNames.Game)]
     [InlineData(Key.GamepadConfirm, SceneNames.Game)]

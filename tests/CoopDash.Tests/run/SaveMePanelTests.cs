@@ -203,7 +203,10 @@ public class SaveMePanelTests
         Assert.InRange(filler.FillAmount, 0.58f, 0.62f);
         Assert.Equal("3", run.TextOf("TimeText"));
 
-        run.Host.Engine.Time.TimeScale = 0f;
+        // The pause over the panel takes the keys: the panel neither pays nor gives up.
+        run.Host.TapKey(Key.P);
+        run.Host.Step();
+        Assert.Equal(0f, run.Host.Engine.Time.TimeScale);
         run.Host.TapKey(Key.Enter);
         run.Host.Step();
         run.Host.TapKey(Key.Space);
@@ -213,7 +216,9 @@ public class SaveMePanelTests
         Assert.Equal(5, run.Manager.playerProgress.totalDiamonds);
         Assert.False(run.Host.Logged(LogLevel.Plain, "Skip the time"));
 
-        run.Host.Engine.Time.TimeScale = 1f;
+        run.Host.TapKey(Key.P);
+        run.Host.Step();
+        Assert.Equal(1f, run.Host.Engine.Time.TimeScale);
         Assert.True(run.Host.RunUntil(() => !run.Shown, maxSeconds: 3.1));
         Assert.True(run.Manager.isGameOver);
     }
