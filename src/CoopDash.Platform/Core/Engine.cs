@@ -672,7 +672,15 @@ public sealed partial class Engine
     {
         for (var i = 0; i < roots.Count; i++)
         {
-            CreateTree(roots[i]);
+            var root = roots[i];
+            CreateTree(root);
+
+            // A root kept across loads while it was created has left this list, and the next
+            // one has taken its place: that one is still to be created.
+            if (i < roots.Count && roots[i] != root)
+            {
+                i--;
+            }
         }
     }
 

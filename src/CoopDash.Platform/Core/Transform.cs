@@ -121,6 +121,17 @@ public sealed class Transform
 
     private bool _interpolate;
 
+    /// <summary>
+    /// Drawn from where it stands now, without gliding from its last physics-step pose: for an
+    /// object put somewhere else at once.
+    /// </summary>
+    public void ResetInterpolation()
+    {
+        PreviousStepPosition = StepPosition = Position;
+        PreviousStepRotation = StepRotation = Rotation;
+        HasStepPose = true;
+    }
+
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == Parent)

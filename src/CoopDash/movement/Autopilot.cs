@@ -50,7 +50,7 @@ public class Autopilot : Component
     {
         var manager = GameManager.Instance;
         if (_runner is null || _swipes is null || manager is null || manager.CurrentGameState != GameManager.GameState.Playing
-            || !_runner.IsActiveAndEnabled || _swipes.sSwipeDirection != SwipeControls.SwipeDirection.Null)
+            || !_runner.IsActiveAndEnabled || _runner.isRunHeld() || _swipes.sSwipeDirection != SwipeControls.SwipeDirection.Null)
         {
             return;
         }

@@ -202,6 +202,54 @@ public class CheckPointsMain : Component
         CurrentAngle = NormalizeHeading(PosAngleofVector(CurrentDir));
     }
 
+    /// <summary>
+    /// Distance along the current path of the last checkpoint at or before <paramref name="distance"/>
+    /// with ground under it <paramref name="sideOffset"/> from the centre line (a lane), or of the
+    /// first one after it when none before has; −1 when no checkpoint of the patch has.
+    /// </summary>
+    public float LastCheckPointOnGround(float distance, float sideOffset, float groundY)
+    {
+        // Checkpoint i lies at the fraction i / sections of the path.
+        var sections = CPPositions.Length - 3;
+        if (sections <= 0)
+        {
+            return -1f;
+        }
+
+        var spacing = fPathLength / sections;
+        var last = Math.Clamp((int)(distance / spacing), 0, sections);
+        for (var i = last; i >= 0; i--)
+        {
+            if (HasGroundAt(i / (float)sections, sideOffset, groundY))
+            {
+                return i * spacing;
+            }
+        }
+
+        for (var i = last + 1; i <= sections; i++)
+        {
+            if (HasGroundAt(i / (float)sections, sideOffset, groundY))
+            {
+                return i * spacing;
+            }
+        }
+
+        return -1f;
+    }
+
+    // The runner's own ground test, at a point of the current path and a sideways offset.
+    private bool HasGroundAt(float percent, float sideOffset, float groundY)
+    {
+        var p = Interp(CPPositions, percent);
+        var dir = Interp(CPPositions, percent + 0.001f) - Interp(CPPositions, percent - 0.001f);
+        var turned = ControllerScript.rotateAlongZAxis(new Vector2(dir.X, dir.Z), 90f);
+        var normal = Vector2.Normalize(new Vector2(turned.X, turned.Y));
+        var x = p.X + (normal.X * sideOffset);
+        var z = p.Z + (normal.Y * sideOffset);
+        var top = MathF.Max(p.Y, groundY) + 20f;
+        return Engine.Physics.Linecast(new Vector3(x, top, z), new Vector3(x, p.Y - 100f, z), out _, ControllerScript.GroundLayerMask);
+    }
+
     public Vector3 getCurrentWSPointBasedOnPercent(float Percent_Val) => SampleByPercent(CPPositions, Percent_Val);
 
     public Vector3 getNextWSPointBasedOnPercent(float Percent_Val) => SampleByPercent(NextCPPositions, Percent_Val);

@@ -85,6 +85,9 @@ public class ControllerScript : Component
     public float fSpeedMultiplier = 5f;
     public bool isFading;
 
+    /// <summary>Set by a revival out of a pit: the edge of that pit gives a hop instead of a second fall.</summary>
+    public bool bHopOverPit;
+
     public const int GroundLayerMask = 1 << Layers.Ground;
 
     // The pair of routines of the latest revival protection.
@@ -94,6 +97,9 @@ public class ControllerScript : Component
     // The distance achievements and their distances, taken from their table on the first frame.
     private string[] _meterAchievements = Array.Empty<string>();
     private int[] _meterRequired = Array.Empty<int>();
+
+    // The currency pop-up, which holds the run while it is open.
+    private DontDestroyCanvas? _popUp;
 
     protected override void OnCreated()
     {
@@ -162,6 +168,7 @@ public class ControllerScript : Component
             Settings.SetInt(SettingsKeys.ControlsType, swipeControlsEnabled ? 1 : 0);
         }
 
+        _popUp = Engine.FindComponent<DontDestroyCanvas>(includeInactive: true);
         hSoundManager?.stopSound(SoundManager.CharacterSounds.Footsteps);
         CheckWearableItems();
         // The achievement tables are built here, at the scene's start, not at the first check mid-run.
@@ -211,6 +218,7 @@ public class ControllerScript : Component
 
         if (bJumpFlag)
         {
+            bHopOverPit = false;
             hSoundManager?.playSound(SoundManager.CharacterSounds.JumpLand);
             bExecuteLand = true;
             bInJump = true;
@@ -285,7 +293,8 @@ public class ControllerScript : Component
             fContactPointY = -10000f;
             if (!bInAir)
             {
-                if (!bInJump && reConfirmPitFalling(Desired_Horinzontal_Pos, s))
+                var pit = !bInJump && reConfirmPitFalling(Desired_Horinzontal_Pos, s);
+                if (pit && !bHopOverPit)
                 {
                     hPitsMainController?.setPitValues();
                 }
@@ -293,6 +302,12 @@ public class ControllerScript : Component
                 bInAir = true;
                 fCurrentUpwardVelocity = 0f;
                 fCurrentHeight = tPlayer!.Position.Y;
+                if (pit && bHopOverPit)
+                {
+                    HopOverPit();
+                }
+
+                bHopOverPit = false;
             }
         }
 
@@ -356,6 +371,10 @@ public class ControllerScript : Component
             fCurrentHeight = fContactPointY;
             bInAir = false;
             bInJump = false;
+
+            // A dive lands in a slide, so the duck lasts as long as one begun on the ground.
+            SetAnimState(Random.Range(4, 6));
+            PlaySound(SoundManager.CharacterSounds.Slide);
             duckPlayer();
             bDiveFlag = false;
         }
@@ -510,11 +529,22 @@ public class ControllerScript : Component
     protected override void OnFrame()
     {
         var manager = GameManager.Instance;
-        if (manager is not null && manager.CurrentGameState == GameManager.GameState.Playing)
+        if (manager is not null && manager.CurrentGameState == GameManager.GameState.Playing && !isRunHeld())
         {
             SwipeMovementControl();
         }
     }
+
+    /// <summary>
+    /// The run is held while the time stands (pause menu, a video), while the currency pop-up is
+    /// open, and while the runner is stopped at zero energy (the second chance): nothing the
+    /// player commands then is acted on, now or at the resume.
+    /// </summary>
+    public bool isRunHeld() =>
+        Time.TimeScale == 0f
+        || !IsEnabled
+        || (hInGameScript is not null && hInGameScript.isEnergyZero())
+        || _popUp is { IsOpen: true };
 
     public void SwipeMovementControl()
     {
@@ -774,6 +804,74 @@ public class ControllerScript : Component
                 renderer.Materials = new[] { first, HairMaterials[no] };
             }
         }
+    }
+
+    // ---- Revival ----
+
+    /// <summary>
+    /// Readies the runner for a revival. Nothing commanded before it goes on, and the camera
+    /// follows again. A runner that fell into a pit goes back on the road: to the last checkpoint
+    /// before the pit with ground under it in its lane, at the speed it fell with, the camera
+    /// behind it again; the edge of that pit then gives it a hop, so the revival is not spent on
+    /// the same fall.
+    /// </summary>
+    public void ReviveOnRoad()
+    {
+        bDirectionQueueFlag = false;
+        directionQueue = SwipeControls.SwipeDirection.Null;
+        var camera = GameManager.Instance?.Camera;
+        camera?.GetComponent<CameraController>()?.launchGame();
+        if (hPitsMainController is null || !hPitsMainController.isFallingInPit() || hCheckPointsMain is null)
+        {
+            return;
+        }
+
+        hPitsMainController.resetPitValues();
+        if (swipeControlsEnabled)
+        {
+            fCurrentStrafePosition = iLanePosition;
+            fHorizontalDistance = Math.Clamp(iLanePosition * -16f, -20f, 20f);
+        }
+
+        var distance = hCheckPointsMain.LastCheckPointOnGround(fCurrentDistanceOnPath, fHorizontalDistance, fLastGroundY);
+        if (distance < 0f)
+        {
+            Log.Warning("No ground under any checkpoint of the patch; the runner stays where it fell.");
+            distance = fCurrentDistanceOnPath;
+        }
+
+        bInAir = false;
+        bJumpFlag = false;
+        bInJump = false;
+        bDiveFlag = false;
+        fCurrentUpwardVelocity = 0f;
+        if (bInDuck)
+        {
+            bInDuck = false;
+            RestoreColliderScales();
+        }
+
+        // Placed where it stands, without a step forward; then off at the speed it had.
+        fCurrentDistanceOnPath = distance;
+        fCurrentForwardSpeed = 0f;
+        SetTransform();
+        fCurrentForwardSpeed = fPitFallForwardSpeed;
+        fCurrentHeight = tPlayer!.Position.Y;
+        bHopOverPit = true;
+
+        // Drawn where it is now, not gliding up out of the pit.
+        tPlayer.ResetInterpolation();
+        camera?.GetComponent<SmoothFollow>()?.SnapToTarget();
+    }
+
+    // The jump a revived runner makes at the edge of the pit it fell into.
+    private void HopOverPit()
+    {
+        SetAnimState(Random.Range(0, 2));
+        PlaySound(SoundManager.CharacterSounds.JumpLand);
+        bInJump = true;
+        bExecuteLand = true;
+        fCurrentUpwardVelocity = fJumpPush;
     }
 
     // ---- Revival protection ----

@@ -45,22 +45,36 @@ public class SmoothFollow : Component
     /// <summary>One follow step of <paramref name="dt"/> seconds.</summary>
     public void Follow(float dt)
     {
+        Place(Math.Clamp(rotationDamping * dt, 0f, 1f), Math.Clamp(heightDamping * dt, 0f, 1f));
+        if (fCamShakeImpulse > 0f)
+        {
+            Shake(dt);
+        }
+    }
+
+    /// <summary>Straight to its place behind the target, without easing: the target was put somewhere else.</summary>
+    public void SnapToTarget()
+    {
+        if (target is not null)
+        {
+            Place(1f, 1f);
+        }
+    }
+
+    // Turns and rises by the given fractions of the way to where the target wants the camera.
+    private void Place(float turn, float rise)
+    {
         var t = target!;
         var wantedYaw = t.EulerAngles.Y;
         var wantedHeight = t.Position.Y + height;
         var camera = Transform;
-        var yaw = LerpAngle(camera.EulerAngles.Y, wantedYaw, Math.Clamp(rotationDamping * dt, 0f, 1f));
-        var y = camera.Position.Y + ((wantedHeight - camera.Position.Y) * Math.Clamp(heightDamping * dt, 0f, 1f));
+        var yaw = LerpAngle(camera.EulerAngles.Y, wantedYaw, turn);
+        var y = camera.Position.Y + ((wantedHeight - camera.Position.Y) * rise);
 
         var a = yaw * (MathF.PI / 180f);
         var position = t.Position - (distance * new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)));
         camera.Position = new Vector3(position.X, y, position.Z);
         camera.LookAt(t.Position, Vector3.UnitY);
-
-        if (fCamShakeImpulse > 0f)
-        {
-            Shake(dt);
-        }
     }
 
     public void setCameraShakeImpulseValue(int iShakeValue)

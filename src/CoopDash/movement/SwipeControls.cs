@@ -29,8 +29,12 @@ public class SwipeControls : Component
     public int iTouchStateFlag;
     public SwipeDirection sSwipeDirection;
 
+    // The runner beside it, which says when the run is held.
+    private ControllerScript? _runner;
+
     protected override void OnFirstFrame()
     {
+        _runner = GetComponent<ControllerScript>();
         iTouchStateFlag = 0;
         sSwipeDirection = SwipeDirection.Null;
         fInitialX = fInitialY = fFinalX = fFinalY = inputX = inputY = 0f;
@@ -38,6 +42,14 @@ public class SwipeControls : Component
 
     protected override void OnFrame()
     {
+        // A stroke made while the run is held is no command, not even one kept for the resume.
+        if (_runner is not null ? _runner.isRunHeld() : Time.TimeScale == 0f)
+        {
+            iTouchStateFlag = 0;
+            sSwipeDirection = SwipeDirection.Null;
+            return;
+        }
+
         var input = Input;
         if (iTouchStateFlag == 0 && input.PointerPressed)
         {

@@ -168,6 +168,8 @@ public class SaveMePanelScript : Component
             return;
         }
 
+        // First, so a runner taken out of a pit gets its poof where it stands again.
+        PlayerControllerScript?.ReviveOnRoad();
         player.GetComponent<InGameScript>()?.GetHealth(100);
         player.GetComponentInChildren<AnimationController>()?.SetInteger(ChickenAnimatorController.AnimStateHash, 10);
         if (poof && BluePoof is not null)

@@ -3,8 +3,9 @@ using CoopDash.Platform;
 namespace CoopDash;
 
 /// <summary>
-/// The one-way pit fall: freezes the runner's forward values at the moment of the fall and
-/// drains the energy every frame until it is gone, then ends the run like a fatal hit.
+/// The pit fall: freezes the runner's forward values at the moment of the fall and drains the
+/// energy every frame until it is gone, then ends the run like a fatal hit. Only a revival
+/// ends the fall.
 /// </summary>
 public class PitsMainController : Component
 {
@@ -33,6 +34,9 @@ public class PitsMainController : Component
         Log.Info("Fell in a Pit");
     }
 
+    /// <summary>A revival has taken the runner out of the pit: the drain stops.</summary>
+    public void resetPitValues() => bPitFallingStart = false;
+
     public bool isFallingInPit() => bPitFallingStart;
 
     protected override void OnFrame()
@@ -56,7 +60,8 @@ public class PitsMainController : Component
         if (energy - drain <= 0f)
         {
             // The last drop goes through the damage path: the HUD shows 0 and the run ends once.
-            health.GetDamage(drain, false);
+            // It counts as the track's, like an obstacle: a shield stops projectiles, not a fall.
+            health.GetDamage(drain, true);
             return;
         }
 

@@ -27,6 +27,23 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void An_object_kept_across_loads_as_it_is_created_leaves_the_next_one_created_too()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        host.Register("t", e =>
+        {
+            e.CreateObject("Kept").AddComponent<KeepsItself>();
+            e.CreateObject("Next").AddComponent(new Recorder { Journal = journal, Label = "next" });
+            e.CreateObject("Last").AddComponent(new Recorder { Journal = journal, Label = "last" });
+        });
+        host.Load("t");
+
+        Assert.Equal(new[] { "next.created", "next.enabled", "last.created", "last.enabled", "next.first", "last.first" }, journal.Take(6));
+        Assert.NotNull(host.Find("Kept"));
+    }
+
+    [Fact]
     public void Created_runs_after_the_whole_scene_is_built_and_in_build_order()
     {
         var journal = new List<string>();
@@ -224,6 +241,12 @@ public class FrameOrderTests
             yield return Wait.EndOfFrame;
             journal.Add("routine.end-of-frame");
         }
+    }
+
+    /// <summary>Keeps its object across scene loads the moment it is created, as the currency pop-up does.</summary>
+    private sealed class KeepsItself : Component
+    {
+        protected internal override void OnCreated() => Engine.KeepAcrossLoads(SceneObject);
     }
 
     private sealed class LookUp : Component

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Tests.scenes;
 
 namespace CoopDash.Tests.movement;
 
@@ -40,6 +41,25 @@ public class CameraControllerTests
         Assert.Equal(5f, p.Z, 2);
         Assert.Equal(90f, controller.fCurrentCamDir, 1);
         Assert.True(host.Logged(LogLevel.Plain, "equals=30"));
+    }
+
+    [Fact]
+    public void A_revival_brings_the_camera_back_from_its_end_of_run_state_to_following()
+    {
+        using var run = new QuietRun();
+        var controller = run.Camera.SceneObject.AddComponent<CameraController>();
+        controller.player = run.Player;
+        run.Host.Step();
+        Assert.Equal(1, controller.iCameraState);
+
+        run.Energy.collidedWithObstacle();
+        run.WaitForThePanel();
+        Assert.Equal(2, controller.iCameraState);
+
+        run.Host.TapKey(Key.Enter);
+        run.Host.Steps(2);
+        Assert.True(run.Runner.IsEnabled);
+        Assert.Equal(1, controller.iCameraState);
     }
 
     [Fact]
