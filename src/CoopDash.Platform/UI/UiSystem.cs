@@ -304,6 +304,13 @@ public sealed class UiSystem
             }
         }
 
+        // A stroke is a swipe, not a tap: a press that has travelled clicks nothing where it ends,
+        // so a swipe made as the runner falls cannot press the panel under the finger.
+        if (_eligibleForClick && Vector2.Distance(pointer, _pressPosition) >= DragThreshold)
+        {
+            _eligibleForClick = false;
+        }
+
         _lastPointer = pointer;
     }
 

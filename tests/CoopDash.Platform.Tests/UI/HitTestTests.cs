@@ -78,6 +78,9 @@ public class HitTestTests
     [InlineData(200, 700, 600, 700, "")] // up beside it
     [InlineData(600, 700, 200, 700, "")] // down beside it, up on it
     [InlineData(200, 700, 800, 700, "")] // down on one button, up on another
+    [InlineData(200, 700, 205, 703, "Play")] // a hand that shakes a little still clicks
+    [InlineData(120, 700, 280, 700, "")] // a swipe across it, down and up on it, is no tap
+    [InlineData(200, 690, 200, 730, "")] // a swipe up that stays on it
     public void AButtonClicksWhenThePointerGoesDownAndComesUpOnIt(float fromX, float fromY, float toX, float toY, string expected)
     {
         using var host = new HeadlessHost();
