@@ -65,6 +65,12 @@ public sealed partial class Engine
         }
 
         DataFolderPath = options.DataFolder;
+        if (options.DataFolder is not null)
+        {
+            // Whatever a kill left half-written goes before anything reads the folder.
+            DurableFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        }
+
         Settings = options.DataFolder is null
             ? new StoredSettings(Log)
             : new StoredSettings(Path.Combine(options.DataFolder, StoredSettings.FileName), Log);
