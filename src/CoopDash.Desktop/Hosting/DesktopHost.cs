@@ -52,7 +52,16 @@ internal sealed class DesktopHost
                 DataFolder = dataFolder,
                 LogWriters = new TextWriter[] { _console, logFile },
             });
-            return Run(engine, clock);
+            try
+            {
+                return Run(engine, clock);
+            }
+            catch (Exception ex)
+            {
+                // The quit steps have each had their turn; what is left is said, not an abort.
+                engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
+                return 1;
+            }
         }
     }
 
@@ -145,19 +154,34 @@ internal sealed class DesktopHost
         }
         finally
         {
-            engine.Shutdown();
-            engine.Audio.Backend = new SilentAudioBackend();
-            engine.Drawer = null;
-            audio?.Dispose();
-            if (audio is not null)
+            // Every quit step runs, whatever the one before it did.
+            QuitStep(engine, "shutting the game down", engine.Shutdown);
+            QuitStep(engine, "closing the sound", () =>
             {
-                Raylib.CloseAudioDevice();
-            }
-
-            RaylibLog.Drain(engine.Log);
+                engine.Audio.Backend = new SilentAudioBackend();
+                engine.Drawer = null;
+                audio?.Dispose();
+                if (audio is not null)
+                {
+                    Raylib.CloseAudioDevice();
+                }
+            });
+            QuitStep(engine, "reading the window's last log lines", () => RaylibLog.Drain(engine.Log));
         }
 
         return 0;
+    }
+
+    private static void QuitStep(Engine engine, string what, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Error($"{ex.GetType().Name} while {what}: {ex.Message}\n{ex.StackTrace}");
+        }
     }
 
     private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio)
