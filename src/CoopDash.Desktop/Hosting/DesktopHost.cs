@@ -147,15 +147,20 @@ internal sealed class DesktopHost
             }
         }
 
+        // Counted from here: a first scene that waits for the web service is within the time too.
+        var start = clock.RealSeconds;
+        var waiting = new WaitingScreen(engine, clock, () => window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start));
+        engine.WaitScreen = waiting;
         try
         {
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio);
+            Loop(engine, clock, window, audio, waiting, start);
         }
         finally
         {
             // Every quit step runs, whatever the one before it did.
             QuitStep(engine, "shutting the game down", engine.Shutdown);
+            engine.WaitScreen = null;
             QuitStep(engine, "closing the sound", () =>
             {
                 engine.Audio.Backend = new SilentAudioBackend();
@@ -184,9 +189,8 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start)
     {
-        var start = clock.RealSeconds;
         var firstFrame = true;
         while (true)
         {
@@ -213,6 +217,7 @@ internal sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            waiting.FrameOpen = true;
             try
             {
                 engine.RunFrame();
@@ -232,6 +237,7 @@ internal sealed class DesktopHost
 
             // Shows the frame, waits for the frame-rate target and reads the window's events.
             Raylib.EndDrawing();
+            waiting.FrameOpen = false;
             if (firstFrame)
             {
                 firstFrame = false;

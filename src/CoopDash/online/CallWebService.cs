@@ -133,7 +133,7 @@ public class CallWebService : Component
     {
         try
         {
-            return WebServiceHttp.Get(ServiceSettings.WebServiceBaseAddress, pathAndQuery);
+            return WebServiceHttp.Get(Engine, ServiceSettings.WebServiceBaseAddress, pathAndQuery);
         }
         catch (WebServiceException ex)
         {
@@ -147,7 +147,7 @@ public class CallWebService : Component
     {
         try
         {
-            return WebServiceHttp.Post(ServiceSettings.WebServiceBaseAddress, path, json);
+            return WebServiceHttp.Post(Engine, ServiceSettings.WebServiceBaseAddress, path, json);
         }
         catch (WebServiceException ex) when (!ex.WhileSending && !failWhileWaiting)
         {

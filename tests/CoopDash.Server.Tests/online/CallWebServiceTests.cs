@@ -193,6 +193,6 @@ public sealed class CallWebServiceTests : IDisposable
         var hostile = new PlayerProgress { userId = record.userId + "&type=1" };
 
         Assert.Null(_game.Web.Get_UserRow(0, hostile));
-        Assert.Equal("Response status code does not indicate success: 404 (Not Found).", Assert.Single(_game.Errors).Message);
+        Assert.Equal("Response status code does not indicate success: 404 (Not Found). There is no player with that UserID.", Assert.Single(_game.Errors).Message);
     }
 }
