@@ -213,8 +213,9 @@ public sealed class StoredSettings
                 }
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key whose bytes are not UTF-8.
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
