@@ -23,6 +23,7 @@ public sealed class StoredSettings
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log _log;
+    private bool _memoryOnly;
 
     /// <summary>Settings kept in memory only (no file).</summary>
     public StoredSettings(Log log)
@@ -104,7 +105,7 @@ public sealed class StoredSettings
     /// </summary>
     public void Flush()
     {
-        if (_path is null)
+        if (_path is null || _memoryOnly)
         {
             IsDirty = false;
             return;
@@ -175,8 +176,9 @@ public sealed class StoredSettings
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Unreadable is not damaged (locked, no rights): left alone, the defaults serve meanwhile.
-            _log.Warning($"Settings file {_path} could not be read ({ex.Message}); using defaults");
+            // Unreadable is not damaged (locked, no rights): it is read again at the next start and never written over meanwhile.
+            _memoryOnly = true;
+            _log.Warning($"Settings file {_path} could not be read ({ex.Message}); using defaults, kept in memory only until the next start");
             return;
         }
 
@@ -215,7 +217,7 @@ public sealed class StoredSettings
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
-            // InvalidOperationException: a key whose bytes are not UTF-8.
+            // InvalidOperationException: a key that is not valid text (bytes that are not UTF-8, half a character).
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();

@@ -211,7 +211,10 @@ internal static class WebServiceHttp
         var connectTimeout = ServiceSettings.WebServiceConnectTimeout;
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(connectTimeout);
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        // Dual mode reaches IPv4 and IPv6 hosts alike; where the system has no IPv6, IPv4 alone.
+        var socket = Socket.OSSupportsIPv6
+            ? new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true }
+            : new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
             await socket.ConnectAsync(context.DnsEndPoint, timeout.Token).ConfigureAwait(false);

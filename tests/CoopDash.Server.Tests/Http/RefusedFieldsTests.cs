@@ -98,15 +98,30 @@ public sealed class RefusedFieldsTests : IDisposable
         {
             "Register_NewPlayer" => new Dictionary<string, string>
             {
-                ["PlatformType"] = "11", ["DeviceID"] = Text("new-device"), ["OneSignalID"] = Text("push-1"), ["Location"] = Text("English"), ["UserID"] = "\"\"", ["Name"] = "\"\"",
+                ["PlatformType"] = "11",
+                ["DeviceID"] = Text("new-device"),
+                ["OneSignalID"] = Text("push-1"),
+                ["Location"] = Text("English"),
+                ["UserID"] = "\"\"",
+                ["Name"] = "\"\"",
             },
             "Set_Player_Performance" => new Dictionary<string, string>
             {
-                ["DeviceID"] = Text(Owner), ["Performance"] = "500", ["UserID"] = Text(userId), ["Heart"] = "40", ["Diamond"] = "5",
+                ["DeviceID"] = Text(Owner),
+                ["Performance"] = "500",
+                ["UserID"] = Text(userId),
+                ["Heart"] = "40",
+                ["Diamond"] = "5",
             },
             _ => new Dictionary<string, string>
             {
-                ["UserID"] = Text(userId), ["DeviceID"] = Text(Owner), ["Name"] = Text("Good Name"), ["Location"] = Text("English"), ["Heart"] = "0", ["Diamond"] = "0", ["Performance"] = "0",
+                ["UserID"] = Text(userId),
+                ["DeviceID"] = Text(Owner),
+                ["Name"] = Text("Good Name"),
+                ["Location"] = Text("English"),
+                ["Heart"] = "0",
+                ["Diamond"] = "0",
+                ["Performance"] = "0",
             },
         };
         if (json is not null)
