@@ -1,7 +1,8 @@
 using System.Net;
 using CoopDash.Server;
 
-// The web service on its own: `dotnet run --project src/CoopDash.Server [--Port 5080] [--Database FILE] [--ListenAddress 0.0.0.0]`.
+// The web service on its own: `dotnet run --project src/CoopDash.Server [--Port 5080] [--Database FILE] [--ListenAddress 0.0.0.0]
+// [--RegistrationsPerMinute 10] [--RenamesPerMinute 10]`.
 // The same keys come from appsettings.json beside the program or from COOPDASH_ environment variables.
 var configuration = new ConfigurationBuilder()
     .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
@@ -29,12 +30,23 @@ if (port is < 0 or > 65535)
     return 2;
 }
 
+// Per device id and per client address; a benchmark that registers many players raises them.
+var registrations = configuration.GetValue("RegistrationsPerMinute", RateLimit.Default.PerMinute);
+var renames = configuration.GetValue("RenamesPerMinute", RateLimit.Default.PerMinute);
+if (registrations < 1 || renames < 1)
+{
+    Console.Error.WriteLine("RegistrationsPerMinute and RenamesPerMinute are 1 or more.");
+    return 2;
+}
+
 using var host = WebServiceHost.Start(new WebServiceOptions
 {
     DatabasePath = database,
     Port = port,
     ListenAddress = listen,
     Standalone = true,
+    RegistrationLimit = new RateLimit(registrations),
+    RenameLimit = new RateLimit(renames),
 });
 Console.WriteLine($"Coop Dash web service at {host.BaseAddress}Service1.svc/, players in {Path.GetFullPath(database)}");
 host.WaitForShutdown();

@@ -52,7 +52,16 @@ internal sealed class DesktopHost
                 DataFolder = dataFolder,
                 LogSinks = LogSinks(_options, _console, logFile),
             });
-            return Run(engine, clock);
+            try
+            {
+                return Run(engine, clock);
+            }
+            catch (Exception ex)
+            {
+                // The quit steps have each had their turn; what is left is said, not an abort.
+                engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
+                return 1;
+            }
         }
     }
 
@@ -150,31 +159,50 @@ internal sealed class DesktopHost
             }
         }
 
+        // Counted from here: a first scene that waits for the web service is within the time too.
+        var start = clock.RealSeconds;
+        var waiting = new WaitingScreen(engine, clock, () => window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start));
+        engine.WaitScreen = waiting;
         try
         {
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio);
+            Loop(engine, clock, window, audio, waiting, start);
         }
         finally
         {
-            engine.Shutdown();
-            engine.Audio.Backend = new SilentAudioBackend();
-            engine.Drawer = null;
-            audio?.Dispose();
-            if (audio is not null)
+            // Every quit step runs, whatever the one before it did.
+            QuitStep(engine, "shutting the game down", engine.Shutdown);
+            engine.WaitScreen = null;
+            QuitStep(engine, "closing the sound", () =>
             {
-                Raylib.CloseAudioDevice();
-            }
-
-            RaylibLog.Drain(engine.Log);
+                engine.Audio.Backend = new SilentAudioBackend();
+                engine.Drawer = null;
+                audio?.Dispose();
+                if (audio is not null)
+                {
+                    Raylib.CloseAudioDevice();
+                }
+            });
+            QuitStep(engine, "reading the window's last log lines", () => RaylibLog.Drain(engine.Log));
         }
 
         return 0;
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio)
+    private static void QuitStep(Engine engine, string what, Action step)
     {
-        var start = clock.RealSeconds;
+        try
+        {
+            step();
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Error($"{ex.GetType().Name} while {what}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start)
+    {
         var firstFrame = true;
         while (true)
         {
@@ -201,6 +229,7 @@ internal sealed class DesktopHost
             }
 
             Raylib.BeginDrawing();
+            waiting.FrameOpen = true;
             try
             {
                 engine.RunFrame();
@@ -220,6 +249,7 @@ internal sealed class DesktopHost
 
             // Shows the frame, waits for the frame-rate target and reads the window's events.
             Raylib.EndDrawing();
+            waiting.FrameOpen = false;
             if (firstFrame)
             {
                 firstFrame = false;

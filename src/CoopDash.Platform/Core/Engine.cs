@@ -65,6 +65,12 @@ public sealed partial class Engine
         }
 
         DataFolderPath = options.DataFolder;
+        if (options.DataFolder is not null)
+        {
+            // Whatever a kill left half-written goes before anything reads the folder.
+            DurableFile.RemoveStaleTemporaries(options.DataFolder, Log);
+        }
+
         Settings = options.DataFolder is null
             ? new StoredSettings(Log)
             : new StoredSettings(Path.Combine(options.DataFolder, StoredSettings.FileName), Log);
@@ -137,12 +143,6 @@ public sealed partial class Engine
         InitializeUserInterface();
         InitializeAudio();
         InitializeServices();
-    }
-
-    private void ShutdownSubsystems()
-    {
-        ShutdownAudio();
-        ShutdownServices();
     }
 
     /// <summary>Runs one frame on the time the clock has moved since the last one.</summary>
@@ -496,17 +496,33 @@ public sealed partial class Engine
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void RequestQuit() => IsQuitRequested = true;
 
-    /// <summary>Runs the quit moments once, then the last settings flush.</summary>
+    /// <summary>
+    /// Runs the quit moments once, then the last settings flush, then stops the subsystems. Each
+    /// step runs even when one before it threw: a failed step is logged and quitting goes on.
+    /// </summary>
     public void Shutdown()
     {
         if (!_quitMomentsSent)
         {
             _quitMomentsSent = true;
-            ForEachLiveComponent(MomentKind.Quit, false);
+            RunQuitStep(static engine => engine.ForEachLiveComponent(MomentKind.Quit, false), "quit moments");
         }
 
-        Settings.Flush();
-        ShutdownSubsystems();
+        RunQuitStep(static engine => engine.Settings.Flush(), "settings flush at quit");
+        RunQuitStep(static engine => engine.ShutdownAudio(), "audio shutdown");
+        RunQuitStep(static engine => engine.ShutdownServices(), "services shutdown");
+    }
+
+    private void RunQuitStep(Action<Engine> step, string what)
+    {
+        try
+        {
+            step(this);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, null, what);
+        }
     }
 
     // ---------------------------------------------------------------- life cycle internals

@@ -6,30 +6,13 @@ namespace CoopDash.Platform;
 /// <summary>The small files the services keep in the data folder: safe writes, damaged files kept aside, stable ids.</summary>
 internal static class DataFiles
 {
-    /// <summary>Writes to a temporary file, flushes it, then replaces the old file in one rename.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Writes to a temporary file flushed to disk, then replaces the old file in one rename and flushes the folder.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes) => DurableFile.Replace(path, bytes);
 
     /// <summary>Moves a file that could not be read to "name.damaged-N"; the new name, or null when it could not be moved.</summary>
     public static string? KeepAside(string path)
     {
-        var n = 1;
-        while (File.Exists(path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture)))
-        {
-            n++;
-        }
-
-        var aside = path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
+        var aside = FreeAsideName(path);
         try
         {
             File.Move(path, aside, overwrite: false);
@@ -39,6 +22,33 @@ internal static class DataFiles
         {
             return null;
         }
+    }
+
+    /// <summary>Copies a file that was read only in part to "name.damaged-N", leaving it in place; the copy's name, or null.</summary>
+    public static string? CopyAside(string path)
+    {
+        var aside = FreeAsideName(path);
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    // A unique name without the wall clock: the first free number.
+    private static string FreeAsideName(string path)
+    {
+        var n = 1;
+        while (File.Exists(path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture)))
+        {
+            n++;
+        }
+
+        return path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>

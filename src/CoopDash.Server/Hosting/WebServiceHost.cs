@@ -77,7 +77,7 @@ public sealed class WebServiceHost : IDisposable
 
             // The protocol asks for gzip on its GETs only.
             app.UseWhen(context => HttpMethods.IsGet(context.Request.Method), get => get.UseResponseCompression());
-            new ServiceEndpoints(store, options.Clock, options.Gifts).Map(app);
+            new ServiceEndpoints(store, options.Clock, options.Gifts, options.RegistrationLimit, options.RenameLimit).Map(app);
             app.StartAsync().GetAwaiter().GetResult();
 
             var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();

@@ -19,6 +19,12 @@ public sealed record WebServiceOptions
 
     public DailyGiftSeries Gifts { get; init; } = DailyGiftSeries.Default;
 
+    /// <summary>Registrations each device id and each client address may make; a benchmark raises it.</summary>
+    public RateLimit RegistrationLimit { get; init; } = RateLimit.Default;
+
+    /// <summary>Renames (to another name) each device id and each client address may make.</summary>
+    public RateLimit RenameLimit { get; init; } = RateLimit.Default;
+
     /// <summary>
     /// Running as a program of its own: log to the console and stop on Ctrl+C. Hosted inside
     /// another program it does neither, so it leaves that program's console and signals alone.

@@ -11,5 +11,11 @@ internal sealed class RequestRefusedException : Exception
 
     public int StatusCode { get; }
 
+    /// <summary>How long the caller should wait before asking again; sent as Retry-After.</summary>
+    public TimeSpan? RetryAfter { get; private init; }
+
     public static RequestRefusedException BadRequest(string message) => new(StatusCodes.Status400BadRequest, message);
+
+    public static RequestRefusedException TooMany(string message, TimeSpan retryAfter) =>
+        new(StatusCodes.Status429TooManyRequests, message) { RetryAfter = retryAfter };
 }

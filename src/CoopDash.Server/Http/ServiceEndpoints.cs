@@ -7,6 +7,9 @@ namespace CoopDash.Server;
 /// <summary>
 /// The seven operations under "Service1.svc/". A report, a rename, a daily gift and a player's
 /// details are only for the device that owns the player id: the device id is what proves it.
+/// What no honest client sends (a negative total, a name of control characters, an id of pages)
+/// is refused with a 400 naming the field, and changes nothing; registrations and renames are
+/// limited per device id and per client address, past which they get a 429 and a Retry-After.
 /// </summary>
 internal sealed class ServiceEndpoints
 {
@@ -21,12 +24,16 @@ internal sealed class ServiceEndpoints
     private readonly IPlayerStore _store;
     private readonly TimeProvider _clock;
     private readonly DailyGiftSeries _gifts;
+    private readonly ChangeLimiter _registrations;
+    private readonly ChangeLimiter _renames;
 
-    public ServiceEndpoints(IPlayerStore store, TimeProvider clock, DailyGiftSeries gifts)
+    public ServiceEndpoints(IPlayerStore store, TimeProvider clock, DailyGiftSeries gifts, RateLimit registrationLimit, RateLimit renameLimit)
     {
         _store = store;
         _clock = clock;
         _gifts = gifts;
+        _registrations = new ChangeLimiter(registrationLimit, clock);
+        _renames = new ChangeLimiter(renameLimit, clock);
     }
 
     public void Map(IEndpointRouteBuilder routes)
@@ -48,6 +55,11 @@ internal sealed class ServiceEndpoints
         }
         catch (RequestRefusedException refused)
         {
+            if (refused.RetryAfter is { } wait)
+            {
+                context.Response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
             await WriteAsync(context, refused.StatusCode, TextType, refused.Message);
         }
         catch (BadHttpRequestException bad)
@@ -90,12 +102,12 @@ internal sealed class ServiceEndpoints
     private async Task RegisterNewPlayer(HttpContext context)
     {
         var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.SignUpPublicModel);
-        if (string.IsNullOrEmpty(body.DeviceID))
-        {
-            throw RequestRefusedException.BadRequest("DeviceID is missing.");
-        }
+        var deviceId = RequestFields.DeviceId(body.DeviceID);
+        var pushId = RequestFields.PushId(body.OneSignalID);
+        var location = RequestFields.Location(body.Location);
+        Limit(_registrations, context, deviceId, "registrations");
 
-        var player = _store.Register(new NewPlayer(body.DeviceID, body.PlatformType, body.OneSignalID ?? string.Empty, body.Location ?? string.Empty));
+        var player = _store.Register(new NewPlayer(deviceId, body.PlatformType, pushId, location));
         var answer = new SignUpPublicModel
         {
             PlatformType = player.PlatformType,
@@ -116,13 +128,13 @@ internal sealed class ServiceEndpoints
             throw RequestRefusedException.BadRequest("UserID is missing.");
         }
 
-        if (string.IsNullOrEmpty(body.DeviceID))
-        {
-            throw RequestRefusedException.BadRequest("DeviceID is missing.");
-        }
+        var deviceId = RequestFields.DeviceId(body.DeviceID);
+        var performance = RequestFields.Total("Performance", body.Performance);
+        var heart = RequestFields.Total("Heart", body.Heart);
+        var diamond = RequestFields.Total("Diamond", body.Diamond);
 
         // The game reads "false" as a refused report, whatever the reason.
-        var stored = _store.ReportPerformance(body.UserID, body.DeviceID, body.Performance, body.Heart, body.Diamond);
+        var stored = _store.ReportPerformance(body.UserID, deviceId, performance, heart, diamond);
         await WriteAsync(context, StatusCodes.Status200OK, JsonType, stored ? "true" : "false");
     }
 
@@ -160,20 +172,25 @@ internal sealed class ServiceEndpoints
             throw RequestRefusedException.BadRequest("UserID is missing.");
         }
 
-        if (string.IsNullOrEmpty(body.DeviceID))
-        {
-            throw RequestRefusedException.BadRequest("DeviceID is missing.");
-        }
-
-        if (string.IsNullOrWhiteSpace(body.Name))
-        {
-            throw RequestRefusedException.BadRequest("Name is missing.");
-        }
+        var deviceId = RequestFields.DeviceId(body.DeviceID);
+        var name = RequestFields.Name(body.Name);
+        var newLocation = RequestFields.Location(body.Location);
 
         // The body's totals are zeros by design: a rename changes the name and the location only.
-        var player = Owner(body.UserID, body.DeviceID, requireDevice: true);
-        var location = string.IsNullOrEmpty(body.Location) ? player.Location : body.Location;
-        var renamed = _store.UpdateDetails(body.UserID, body.DeviceID, body.Name, location)
+        RequestFields.Total("Heart", body.Heart);
+        RequestFields.Total("Diamond", body.Diamond);
+        RequestFields.Total("Performance", body.Performance);
+
+        var player = Owner(body.UserID, deviceId, requireDevice: true);
+
+        // The game sends its name at every opening of the menu: that one is free.
+        if (name != player.Name)
+        {
+            Limit(_renames, context, deviceId, "renames");
+        }
+
+        var location = newLocation.Length == 0 ? player.Location : newLocation;
+        var renamed = _store.UpdateDetails(body.UserID, deviceId, name, location)
             ?? throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
         await WriteJsonAsync(context, Detail(renamed), ServiceJsonContext.Protocol.UserDetail);
     }
@@ -195,6 +212,14 @@ internal sealed class ServiceEndpoints
         }
 
         return player;
+    }
+
+    private static void Limit(ChangeLimiter limiter, HttpContext context, string deviceId, string what)
+    {
+        if (!limiter.TryTake(deviceId, context.Connection.RemoteIpAddress, out var retryAfter))
+        {
+            throw RequestRefusedException.TooMany($"Too many {what} from this device or address; try again in {(long)Math.Ceiling(retryAfter.TotalSeconds)} s.", retryAfter);
+        }
     }
 
     private static int ListType(HttpContext context)

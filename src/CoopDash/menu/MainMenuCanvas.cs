@@ -463,7 +463,15 @@ public class MainMenuCanvas : Component
         }
         else
         {
-            playerProgress.UserName = newName;
+            // Offline too, the record only takes a name the service would take later.
+            var name = PlayerNameRule.Normalize(newName);
+            if (PlayerNameRule.FindFault(name) is { } fault)
+            {
+                Log.Error("The new name is not taken: " + fault);
+                return;
+            }
+
+            playerProgress.UserName = name;
         }
 
         ShareNameWithGamesService();

@@ -93,15 +93,25 @@ public class CallWebService : Component
         return answer is null ? null : WebServiceJson.ReadDailyPointResult(answer);
     }
 
-    /// <summary>Renames the player at the service; the returned body carries the new name.</summary>
+    /// <summary>
+    /// Renames the player at the service; the returned body carries the new name, trimmed. A name
+    /// the service would refuse is not sent: that is logged and gives no result.
+    /// </summary>
     public UserDetail? Update_PlayerDetails(string newName, PlayerProgress playerProgress)
     {
         ArgumentNullException.ThrowIfNull(playerProgress);
+        var name = PlayerNameRule.Normalize(newName);
+        if (PlayerNameRule.FindFault(name) is { } fault)
+        {
+            Log.Error("The name was not sent to the web service: " + fault);
+            return null;
+        }
+
         var body = new UserDetail
         {
             UserID = playerProgress.userId,
             DeviceID = DeviceId,
-            Name = newName,
+            Name = name,
             Location = LocationName,
         };
 
@@ -133,7 +143,7 @@ public class CallWebService : Component
     {
         try
         {
-            return WebServiceHttp.Get(ServiceSettings.WebServiceBaseAddress, pathAndQuery);
+            return WebServiceHttp.Get(Engine, ServiceSettings.WebServiceBaseAddress, pathAndQuery);
         }
         catch (WebServiceException ex)
         {
@@ -147,7 +157,7 @@ public class CallWebService : Component
     {
         try
         {
-            return WebServiceHttp.Post(ServiceSettings.WebServiceBaseAddress, path, json);
+            return WebServiceHttp.Post(Engine, ServiceSettings.WebServiceBaseAddress, path, json);
         }
         catch (WebServiceException ex) when (!ex.WhileSending && !failWhileWaiting)
         {

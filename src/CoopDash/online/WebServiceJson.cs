@@ -211,7 +211,45 @@ internal static class WebServiceJson
     private static JsonDocument Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return JsonDocument.Parse(json);
+        var document = JsonDocument.Parse(json);
+        try
+        {
+            RequireWholeText(document.RootElement);
+        }
+        catch (InvalidOperationException ex)
+        {
+            document.Dispose();
+            throw new JsonException("The answer holds text that cannot be read: " + ex.Message, ex);
+        }
+
+        return document;
+    }
+
+    // The reader takes "\ud800" (half a character) and only fails when the text is read, which
+    // is not a broken answer to the callers; read every key and text once so it becomes one.
+    private static void RequireWholeText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var field in element.EnumerateObject())
+                {
+                    _ = field.Name;
+                    RequireWholeText(field.Value);
+                }
+
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    RequireWholeText(item);
+                }
+
+                break;
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+        }
     }
 
     private static JsonElement.ObjectEnumerator Fields(JsonElement element, string model)

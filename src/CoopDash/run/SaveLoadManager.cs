@@ -8,7 +8,7 @@ public static class SaveLoadManager
     public const string FileName = "player.vornel";
 
     /// <summary>A save is written here first and renamed over the real file once it is on disk.</summary>
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = DurableFile.TempSuffix;
 
     /// <summary>An unreadable save is renamed to the file name plus this and a number, never overwritten.</summary>
     public const string DamagedSuffix = ".damaged-";
@@ -20,11 +20,6 @@ public static class SaveLoadManager
 
     public static string BackupPath(string dataFolder) => FilePath(dataFolder) + BackupSuffix;
 
-    /// <summary>
-    /// Replaces the save file with the record. The bytes go to a temporary file that is flushed to
-    /// disk and then renamed over the old save, so a crash leaves either the old or the new file
-    /// whole. A failed save logs an error and leaves the previous file as it was.
-    /// </summary>
     /// <summary>Saves the record in the engine's data folder; an engine without one keeps nothing.</summary>
     public static void SavePlayer(PlayerProgress playerProgress, Engine engine)
     {
@@ -48,6 +43,12 @@ public static class SaveLoadManager
     public static bool HasReadableSave(Engine engine) =>
         engine.DataFolderPath is { } folder && (Reads(FilePath(folder)) || Reads(BackupPath(folder)));
 
+    /// <summary>
+    /// Replaces the save file with the record. The bytes go to a temporary file that is flushed to
+    /// disk and then renamed over the old save, and the folder is flushed after the rename, so a
+    /// crash or a power cut leaves either the old or the new file whole. A failed save logs an
+    /// error and leaves the previous file as it was.
+    /// </summary>
     public static void SavePlayer(PlayerProgress playerProgress, string dataFolder, Log log)
     {
         ArgumentNullException.ThrowIfNull(playerProgress);
@@ -67,21 +68,12 @@ public static class SaveLoadManager
         }
 
         byte[] bytes = PlayerProgressFile.Encode(playerProgress);
-        string temp = path + TempSuffix;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Replace(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             log.Error($"Save failed in {path}: {e.Message}; the previous save is unchanged");
             return;
         }
@@ -184,20 +176,12 @@ public static class SaveLoadManager
         }
 
         string backup = path + BackupSuffix;
-        string temp = backup + TempSuffix;
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(old);
-                file.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, backup, overwrite: true);
+            DurableFile.Replace(backup, old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             log.Error($"Save refused: the previous save could not be kept as {backup} ({e.Message}); {path} is unchanged");
             return false;
         }
@@ -239,17 +223,5 @@ public static class SaveLoadManager
 
         log.Error($"Save file {path} could not be read ({reason}); kept aside as {aside}");
         return true;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is harmless: the next save truncates it.
-        }
     }
 }

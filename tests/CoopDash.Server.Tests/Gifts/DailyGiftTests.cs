@@ -71,7 +71,12 @@ public sealed class DailyGiftTests : IDisposable
     public async Task A_gift_on_top_of_the_largest_totals_keeps_them_readable()
     {
         var (userId, _) = await _service.RegisterAsync("rich");
-        await _service.ReportAsync(userId, "rich", 10, hearts: int.MaxValue, corn: int.MaxValue);
+
+        // The service refuses such totals now; a player may still hold them from before.
+        using (var store = new SqlitePlayerStore(_service.DatabasePath))
+        {
+            Assert.True(store.ReportPerformance(userId, "rich", 10, int.MaxValue, int.MaxValue));
+        }
 
         // Days one and two give hearts, day three corn.
         (await ClaimAsync(userId, "rich")).Dispose();

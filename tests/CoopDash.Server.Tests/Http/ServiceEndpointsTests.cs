@@ -61,11 +61,11 @@ public sealed class ServiceEndpointsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Robert'); DROP TABLE players;--")]
+    [InlineData("Bob'); DROP TABLE--")]
     [InlineData("' OR '1'='1")]
-    [InlineData("x\"; DELETE FROM players WHERE 1=1; --")]
-    [InlineData("100% _chicken_ \\ $name")]
-    [InlineData("Tavuk 🐔 名字")]
+    [InlineData("x\"; DELETE FROM--")]
+    [InlineData("100% _chicken_ \\ $x")]
+    [InlineData("Tavuk 名字 Çağrı")]
     public async Task Names_that_look_like_sql_are_kept_as_they_are(string name)
     {
         await _service.RegisterAsync("other-device");
@@ -98,6 +98,7 @@ public sealed class ServiceEndpointsTests : IDisposable
         { "POST", "Set_Player_Performance", "{\"UserID\":\"u\",\"DeviceID\":\"d\",\"Performance\":99999999999}", "not the JSON object expected" },
         { "POST", "Update_Player_Details", "{\"UserID\":\"u\",\"DeviceID\":\"d\",\"Name\":\"  \"}", "Name is missing." },
         { "POST", "Update_Player_Details", "{\"UserID\":\"u\",\"Name\":\"n\"}", "DeviceID is missing." },
+        { "POST", "Update_Player_Details", "{\"UserID\":\"u\",\"DeviceID\":\"d\",\"Name\":\"\\ud800x\"}", "not the JSON object expected" },
         { "GET", "Get_TopList?UserID=u&DeviceID=d&type=0", null, "index is missing." },
         { "GET", "Get_TopList?index=-50&UserID=u&DeviceID=d&type=0", null, "index must be a whole number" },
         { "GET", "Get_TopList?index=ten&UserID=u&DeviceID=d&type=0", null, "index must be a whole number" },
@@ -154,8 +155,10 @@ public sealed class ServiceEndpointsTests : IDisposable
     [Fact]
     public async Task A_body_just_inside_the_limit_is_read()
     {
-        var prefix = "{\"DeviceID\":\"d\",\"OneSignalID\":\"";
-        var body = prefix + new string('x', ServiceRequest.MaxBodyBytes - prefix.Length - 2) + "\"}";
+        // White space between the fields fills the body: no field is longer than it may be.
+        var prefix = "{\"DeviceID\":\"d\",";
+        var suffix = "\"Location\":\"x\"}";
+        var body = prefix + new string(' ', ServiceRequest.MaxBodyBytes - prefix.Length - suffix.Length) + suffix;
 
         using var response = await _service.PostAsync("Register_NewPlayer", body);
 

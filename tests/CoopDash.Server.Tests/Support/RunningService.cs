@@ -3,12 +3,21 @@ namespace CoopDash.Server.Tests;
 /// <summary>The real service on a free loopback port with a database of its own in a temporary folder.</summary>
 public sealed class RunningService : IDisposable
 {
-    public RunningService(TestClock? clock = null)
+    /// <summary>Tests seed many players from the one loopback address, so the limits are raised unless a test asks for others.</summary>
+    public static readonly RateLimit SeedingLimit = new(100_000);
+
+    public RunningService(TestClock? clock = null, RateLimit? limits = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "coopdash-service-" + Guid.NewGuid().ToString("N"));
         Clock = clock ?? new TestClock(new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero));
         DatabasePath = Path.Combine(Folder, "webservice.db");
-        Host = WebServiceHost.Start(new WebServiceOptions { DatabasePath = DatabasePath, Clock = Clock });
+        Host = WebServiceHost.Start(new WebServiceOptions
+        {
+            DatabasePath = DatabasePath,
+            Clock = Clock,
+            RegistrationLimit = limits ?? SeedingLimit,
+            RenameLimit = limits ?? SeedingLimit,
+        });
         Http = new HttpClient { BaseAddress = Host.BaseAddress };
     }
 

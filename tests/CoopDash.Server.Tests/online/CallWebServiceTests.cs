@@ -89,11 +89,11 @@ public sealed class CallWebServiceTests : IDisposable
         record.totalHearts = 65;
         _game.Web.Set_PlayerPerformance(record);
 
-        var sent = _game.Web.Update_PlayerDetails("Çiğdem \"Tavuk\" ♥", record);
+        var sent = _game.Web.Update_PlayerDetails("Çiğdem \"Tavuk\" ¡Sí!", record);
 
-        Assert.Equal("Çiğdem \"Tavuk\" ♥", sent!.Name);
+        Assert.Equal("Çiğdem \"Tavuk\" ¡Sí!", sent!.Name);
         var detail = _game.Web.Get_UserDetail(record.userId!)!;
-        Assert.Equal("Çiğdem \"Tavuk\" ♥", detail.Name);
+        Assert.Equal("Çiğdem \"Tavuk\" ¡Sí!", detail.Name);
         Assert.Equal((700, 65, 10), (detail.Performance, detail.Heart, detail.Diamond));
     }
 
@@ -193,6 +193,44 @@ public sealed class CallWebServiceTests : IDisposable
         var hostile = new PlayerProgress { userId = record.userId + "&type=1" };
 
         Assert.Null(_game.Web.Get_UserRow(0, hostile));
-        Assert.Equal("Response status code does not indicate success: 404 (Not Found).", Assert.Single(_game.Errors).Message);
+        Assert.Equal("Response status code does not indicate success: 404 (Not Found). There is no player with that UserID.", Assert.Single(_game.Errors).Message);
+    }
+
+    [Theory]
+    [InlineData("  Gül Ayşe  ")]
+    [InlineData("O'Neil-2 (x)")]
+    [InlineData("名字")]
+    [InlineData("abcdefghijklmnopqrst")]
+    [InlineData("abcdefghijklmnopqrstu")]
+    [InlineData("Chic\u202Eken")]
+    [InlineData("Chic\u200Bken")]
+    [InlineData("Chicken\u0007")]
+    [InlineData("\uE000")]
+    [InlineData("\u3164")]
+    [InlineData("Chicken 🐔")]
+    [InlineData("   ")]
+    public async Task The_game_sends_only_names_the_service_takes_and_sends_them_trimmed(string name)
+    {
+        var record = _game.Register();
+        var before = _game.Web.Get_UserDetail(record.userId!)!.Name;
+
+        var sent = _game.Web.Update_PlayerDetails(name, record);
+
+        var stored = _game.Web.Get_UserDetail(record.userId!)!.Name;
+        var body = System.Text.Json.JsonSerializer.Serialize(new { UserID = record.userId, DeviceID = _game.Device.UniqueIdentifier, Name = name, Location = "Turkish", Heart = 0, Diamond = 0, Performance = 0 });
+        using var direct = await _service.PostAsync("Update_Player_Details", body);
+        var serviceTakesIt = direct.StatusCode == System.Net.HttpStatusCode.OK;
+        Assert.Equal(serviceTakesIt, sent is not null);
+        if (sent is null)
+        {
+            Assert.Equal(before, stored);
+            Assert.StartsWith("The name was not sent to the web service: Name ", Assert.Single(_game.Errors).Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(name.Trim(), sent.Name);
+            Assert.Equal(name.Trim(), stored);
+            Assert.Empty(_game.Errors);
+        }
     }
 }

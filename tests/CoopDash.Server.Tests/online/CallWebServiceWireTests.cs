@@ -227,6 +227,9 @@ public sealed class CallWebServiceWireTests : IDisposable
         { "daily gift days that are a number", (web, record) => web.Set_UserDailyPoint(record), "{\"DailyPoints\":5}" },
         { "daily gift given as text", (web, record) => web.Set_UserDailyPoint(record), "{\"DailyPoints\":[{\"IsGiven\":\"yes\"}]}" },
         { "user detail with two objects", (web, record) => web.Get_UserDetail("u-42"), "{}{}" },
+        { "user detail with half a character in a text", (web, record) => web.Get_UserDetail("u-42"), "{\"Name\":\"Chicken\\ud800\"}" },
+        { "registration with half a character in a key", (web, record) => web.Register_NewPlayer(), "{\"\\udc00\":1}" },
+        { "top list with half a character in a name", (web, record) => web.Get_TopList(0, false, record), "[{\"UserName\":\"\\ud83d\"}]" },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using CoopDash.Platform;
+using CoopDash.Tests.achievements;
 using CoopDash.Tests.run;
 
 namespace CoopDash.Tests.menu;
@@ -258,6 +259,43 @@ public class MainMenuCanvasTests
         m.SavePlayersNewName();
         Assert.Equal("Gül", m.playerProgress.UserName);
         Assert.True(m.InputFieldPanel.IsActive);
+    }
+
+    [Fact]
+    public void A_rename_the_service_refuses_at_the_menus_opening_is_logged_with_its_reason_and_the_opening_goes_on()
+    {
+        using var service = new MenuWebService().AnswerEverything();
+        service.Refusals["Update_Player_Details"] = (400, "Name may hold only letters, digits, spaces and common punctuation, not U+202E.");
+        using var menu = new MenuFixture(
+            reachable: true,
+            record: new PlayerProgress { userId = "u-7", UserName = "Old", totalHearts = 70, Reserves = new[] { 1, 1, 1, 1, 1, 1 } },
+            beforeLoad: host => host.Engine.Services.GamesService = new ScriptedGamesService(host.Engine.Services.Callbacks));
+
+        Assert.Equal(1, service.Count("Update_Player_Details"));
+        Assert.Contains(menu.Host.Log.Entries, e => e.Level == LogLevel.Error
+            && e.Message.Contains("400", StringComparison.Ordinal)
+            && e.Message.EndsWith("Name may hold only letters, digits, spaces and common punctuation, not U+202E.", StringComparison.Ordinal));
+        Assert.Equal(1, menu.Settings.GetInt(SettingsKeys.OpenTimeCounter));
+        Assert.Equal("70", menu.Menu.totalCoins!.Value);
+        Assert.Equal("Old", menu.Menu.playerProgress.UserName);
+    }
+
+    [Theory]
+    [InlineData("Deniz\u202E")]
+    [InlineData("\uE000Deniz")]
+    [InlineData("   ")]
+    public void A_name_the_service_would_refuse_is_not_taken_offline_either(string name)
+    {
+        using var menu = new MenuFixture(record: new PlayerProgress { userId = "u-7", UserName = "Old", Reserves = new[] { 1, 1, 1, 1, 1, 1 } });
+        var m = menu.Menu;
+        m.ChangePlayerName();
+        m.NewName!.SetValueWithoutNotify(name);
+
+        m.SavePlayersNewName();
+
+        Assert.Equal("Old", m.playerProgress.UserName);
+        Assert.True(m.InputFieldPanel!.IsActive);
+        Assert.Contains(menu.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("The new name is not taken: Name ", StringComparison.Ordinal));
     }
 
     [Fact]

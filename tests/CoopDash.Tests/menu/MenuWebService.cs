@@ -7,7 +7,8 @@ namespace CoopDash.Tests.menu;
 
 /// <summary>
 /// A loopback stand-in for the web service: each operation answers with the text the test gives
-/// it (or a 500 when it has none), and every request is kept as "Operation body-or-query".
+/// it (or a 500 when it has none, or the refusal it is given), and every request is kept as
+/// "Operation body-or-query".
 /// </summary>
 internal sealed class MenuWebService : IDisposable
 {
@@ -28,6 +29,9 @@ internal sealed class MenuWebService : IDisposable
 
     /// <summary>The answer of each operation by its name ("Register_NewPlayer"); missing ones fail with a 500.</summary>
     public ConcurrentDictionary<string, string> Answers { get; } = new();
+
+    /// <summary>Operations the service turns away, with the status and the text it answers.</summary>
+    public ConcurrentDictionary<string, (int Status, string Text)> Refusals { get; } = new();
 
     public ConcurrentQueue<string> Requests { get; } = new();
 
@@ -83,7 +87,12 @@ internal sealed class MenuWebService : IDisposable
             }
 
             Requests.Enqueue(operation + " " + (body.Length > 0 ? body : context.Request.Url.Query));
-            if (Answers.TryGetValue(operation, out var answer))
+            if (Refusals.TryGetValue(operation, out var refusal))
+            {
+                context.Response.StatusCode = refusal.Status;
+                context.Response.OutputStream.Write(Encoding.UTF8.GetBytes(refusal.Text));
+            }
+            else if (Answers.TryGetValue(operation, out var answer))
             {
                 context.Response.OutputStream.Write(Encoding.UTF8.GetBytes(answer));
             }
