@@ -8,8 +8,8 @@ namespace CoopDash;
 /// characters of letters (with their accents), digits, spaces and common punctuation. No
 /// control, format (bidi overrides, zero-width), private-use or unassigned characters, no
 /// symbols or emoji beyond the few on a keyboard, and none of the letters that draw nothing.
-/// The web service refuses any other name, so the game applies its rule before it sends one;
-/// the two must stay the same (a test holds them together).
+/// The web service compiles this same file and refuses any other name, so the game applies the
+/// rule before it sends one.
 /// </summary>
 internal static class PlayerNameRule
 {

@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
 using CoopDash.Platform;
+using CoopDash.Platform.Tests.Storage;
 using Microsoft.AspNetCore.Http;
 
 namespace CoopDash.Server.Tests.online;
