@@ -21,18 +21,8 @@ public class MainMenuCanvas : Component
     public CallWebService? webservice;
     public bool comingfromcharacterselection;
     public SceneObject? Camera;
-    public SceneObject? mainMenu;
-    public SceneObject? characterSelection;
-    public SceneObject? weaponSelection;
-    public SceneObject? leaderboards;
-    public SceneObject? settings;
-    public SceneObject? store;
-    public SceneObject? howToPlay;
-    public SceneObject? DailyGiftMenu;
     public SceneObject? BuyComfirmPopUp;
-    public SceneObject? InputFieldPanel;
     public TextInput? NewName;
-    public SceneObject? MultiSoon;
     public Text? totalCoins;
     public Text? totalCorns;
     public SceneObject? audioOn;
@@ -99,7 +89,30 @@ public class MainMenuCanvas : Component
 
     private static readonly int AnimStateHash = AnimationController.StringToHash("AnimState");
 
+    private readonly SceneObject?[] _panels = new SceneObject?[MenuScreens.PanelCount];
+
     private RoutineHandle _waitAndDeactive;
+
+    // The panels, by the names the screens table gives them.
+    public SceneObject? mainMenu { get => PanelObject(MenuPanel.MainMenu); set => SetPanel(MenuPanel.MainMenu, value); }
+
+    public SceneObject? characterSelection { get => PanelObject(MenuPanel.CharacterSelection); set => SetPanel(MenuPanel.CharacterSelection, value); }
+
+    public SceneObject? weaponSelection { get => PanelObject(MenuPanel.WeaponSelection); set => SetPanel(MenuPanel.WeaponSelection, value); }
+
+    public SceneObject? leaderboards { get => PanelObject(MenuPanel.Leaderboards); set => SetPanel(MenuPanel.Leaderboards, value); }
+
+    public SceneObject? settings { get => PanelObject(MenuPanel.Settings); set => SetPanel(MenuPanel.Settings, value); }
+
+    public SceneObject? store { get => PanelObject(MenuPanel.Store); set => SetPanel(MenuPanel.Store, value); }
+
+    public SceneObject? howToPlay { get => PanelObject(MenuPanel.HowToPlay); set => SetPanel(MenuPanel.HowToPlay, value); }
+
+    public SceneObject? DailyGiftMenu { get => PanelObject(MenuPanel.DailyGift); set => SetPanel(MenuPanel.DailyGift, value); }
+
+    public SceneObject? InputFieldPanel { get => PanelObject(MenuPanel.NameBox); set => SetPanel(MenuPanel.NameBox, value); }
+
+    public SceneObject? MultiSoon { get => PanelObject(MenuPanel.MultiSoon); set => SetPanel(MenuPanel.MultiSoon, value); }
 
     private AudioSource? CameraAudio => Camera?.GetComponent<AudioSource>();
 
@@ -352,76 +365,44 @@ public class MainMenuCanvas : Component
     {
         if (comingfromcharacterselection)
         {
-            weaponSelection?.SetActive(true);
-            store?.SetActive(false);
+            Go(MenuScreens.BackToWeaponSelection);
             comingfromcharacterselection = false;
             LoadPlayerProgress();
             RefreshSlots();
             return;
         }
 
-        mainMenu?.SetActive(true);
-        characterSelection?.SetActive(false);
-        weaponSelection?.SetActive(false);
-        leaderboards?.SetActive(false);
-        settings?.SetActive(false);
-        store?.SetActive(false);
-        howToPlay?.SetActive(false);
-        DailyGiftMenu?.SetActive(false);
+        Go(MenuScreens.MainMenu);
     }
 
-    public void GoToSettingsMenu()
-    {
-        settings?.SetActive(true);
-        mainMenu?.SetActive(false);
-        characterSelection?.SetActive(false);
-        weaponSelection?.SetActive(false);
-        leaderboards?.SetActive(false);
-        InputFieldPanel?.SetActive(false);
-        store?.SetActive(false);
-        howToPlay?.SetActive(false);
-    }
+    public void GoToSettingsMenu() => Go(MenuScreens.SettingsMenu);
 
     public void GoToStoreMenu()
     {
-        store?.SetActive(true);
+        Go(MenuScreens.StoreMenu);
         storeMenuController?.UpdateDetails();
-        mainMenu?.SetActive(false);
-        characterSelection?.SetActive(false);
-        weaponSelection?.SetActive(false);
-        leaderboards?.SetActive(false);
-        settings?.SetActive(false);
-        howToPlay?.SetActive(false);
     }
 
     public void GoToStoreMenuByWeaponSelection()
     {
         comingfromcharacterselection = true;
-        store?.SetActive(true);
+        Go(MenuScreens.StoreMenuByWeaponSelection);
 
         // An item ran out: the store opens on the items.
         storeMenuController?.OpenTab1();
-        leaderboards?.SetActive(false);
-        settings?.SetActive(false);
-        howToPlay?.SetActive(false);
-        weaponSelection?.SetActive(false);
     }
 
-    public void GoToHowToPlayMenu()
+    public void GoToHowToPlayMenu() => Go(MenuScreens.HowToPlayMenu);
+
+    public void GoToLeaderboardsMenu()
     {
-        howToPlay?.SetActive(true);
-        mainMenu?.SetActive(false);
-        characterSelection?.SetActive(false);
-        weaponSelection?.SetActive(false);
-        leaderboards?.SetActive(false);
-        settings?.SetActive(false);
-        store?.SetActive(false);
+        Go(MenuScreens.LeaderboardsMenu);
+        Engine.Services.GamesService.ShowLeaderboardScreen();
     }
-
-    public void GoToLeaderboardsMenu() => Engine.Services.GamesService.ShowLeaderboardScreen();
 
     public void GoToAchievementsMenu()
     {
+        Go(MenuScreens.AchievementsMenu);
         var games = Engine.Services.GamesService;
         if (games.IsSignedIn)
         {
@@ -433,7 +414,7 @@ public class MainMenuCanvas : Component
         }
     }
 
-    public void ChangePlayerName() => InputFieldPanel?.SetActive(true);
+    public void ChangePlayerName() => Go(MenuScreens.PlayerName);
 
     /// <summary>The name box, opened on the record's name and ready for typing over it.</summary>
     public void AskPlayerName()
@@ -527,15 +508,15 @@ public class MainMenuCanvas : Component
         }
     }
 
-    public void OpenMultiSoon() => MultiSoon?.SetActive(true);
+    public void OpenMultiSoon() => Go(MenuScreens.MultiSoonOpen);
 
-    public void CloseMultiSoon() => MultiSoon?.SetActive(false);
+    public void CloseMultiSoon() => Go(MenuScreens.MultiSoonClosed);
 
     public void QuitGame() => Engine.RequestQuit();
 
     public void GoToCharacterSelection()
     {
-        mainMenu?.SetActive(false);
+        Go(MenuScreens.CharacterSelectionMenu);
 
         var tutorial = Settings.GetInt(SettingsKeys.IsTutoPlayed);
         if (tutorial == 0)
@@ -569,8 +550,6 @@ public class MainMenuCanvas : Component
             RunningRooster.Transform.Position = RunnersPosition;
         }
 
-        weaponSelection?.SetActive(false);
-        characterSelection?.SetActive(true);
         ShowOnPlayer();
         RefreshSlots();
 
@@ -578,11 +557,6 @@ public class MainMenuCanvas : Component
         {
             character?.SetActive(true);
         }
-
-        leaderboards?.SetActive(false);
-        settings?.SetActive(false);
-        store?.SetActive(false);
-        howToPlay?.SetActive(false);
     }
 
     public void ChooseCharacter(int selectedCharacter)
@@ -622,7 +596,7 @@ public class MainMenuCanvas : Component
         }
 
         Tuto(1)?.SetActive(Settings.GetInt(SettingsKeys.IsTutoPlayed) == 0);
-        weaponSelection?.SetActive(true);
+        Go(MenuScreens.WeaponSelectionMenu);
     }
 
     public void SelectItem(int ItemNo)
@@ -915,8 +889,7 @@ public class MainMenuCanvas : Component
             return;
         }
 
-        DailyGiftMenu?.SetActive(true);
-        mainMenu?.SetActive(false);
+        Go(MenuScreens.DailyGiftMenu);
         if (DailyGiftSound is not null)
         {
             CameraAudio?.PlayOneShot(DailyGiftSound);
@@ -983,11 +956,7 @@ public class MainMenuCanvas : Component
     /// <summary>Opens the leaderboard panel on the list last chosen, fetched afresh.</summary>
     public void GoToTopListMenu()
     {
-        leaderboards?.SetActive(true);
-        mainMenu?.SetActive(false);
-        settings?.SetActive(false);
-        howToPlay?.SetActive(false);
-        store?.SetActive(false);
+        Go(MenuScreens.TopListMenu);
         leaderboardsOffline?.SetActive(!Reachable);
         SelectTopList(typeSelection);
     }
@@ -1168,6 +1137,44 @@ public class MainMenuCanvas : Component
         Array.Fill(record.Reserves, 1);
         return record;
     }
+
+    /// <summary>Shows and hides what a row of the screens table says, and nothing else.</summary>
+    public void Go(MenuScreen screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        foreach (var shown in screen.Shows)
+        {
+            PanelObject(shown)?.SetActive(true);
+        }
+
+        foreach (var hidden in screen.Hides)
+        {
+            PanelObject(hidden)?.SetActive(false);
+        }
+    }
+
+    /// <summary>A panel of the menu, or null when the scene has none by that name.</summary>
+    public SceneObject? PanelObject(MenuPanel panel) => _panels[(int)panel];
+
+    /// <summary>
+    /// Makes an object one of the menu's panels: it stands in the panel stack while shown, so it
+    /// takes the keys, buttons and clicks when it lies on top, and Escape runs <paramref name="back"/>
+    /// (without one it simply hides).
+    /// </summary>
+    public Panel AddPanel(MenuPanel which, SceneObject panel, Action? back)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        SetPanel(which, panel);
+        var stacked = panel.GetComponent<Panel>() ?? panel.AddComponent<Panel>();
+        if (back is not null)
+        {
+            stacked.OnBack.Add(back);
+        }
+
+        return stacked;
+    }
+
+    private void SetPanel(MenuPanel which, SceneObject? panel) => _panels[(int)which] = panel;
 
     private SceneObject? Tuto(int index) => index < TutoBgs.Length ? TutoBgs[index] : null;
 
