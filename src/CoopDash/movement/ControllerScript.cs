@@ -566,24 +566,7 @@ public class ControllerScript : Component
         switch (direction)
         {
             case SwipeControls.SwipeDirection.Duck:
-                if (bInDuck)
-                {
-                    SetAnimState(Random.Range(4, 6));
-                    PlaySound(SoundManager.CharacterSounds.Slide);
-                    QueueCommand(SwipeControls.SwipeDirection.Duck);
-                }
-
-                if (bInAir && !bInDuck)
-                {
-                    bDiveFlag = true;
-                }
-                else if (!bInAir && !bInDuck)
-                {
-                    SetAnimState(Random.Range(4, 6));
-                    PlaySound(SoundManager.CharacterSounds.Slide);
-                    duckPlayer();
-                }
-
+                CommandDuck();
                 break;
             case SwipeControls.SwipeDirection.Jump:
                 CommandJump();
@@ -631,22 +614,29 @@ public class ControllerScript : Component
         }
         else if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Down))
         {
-            if (bInDuck)
-            {
-                SetAnimState(Random.Range(4, 6));
-                PlaySound(SoundManager.CharacterSounds.Slide);
-                QueueCommand(SwipeControls.SwipeDirection.Duck);
-            }
-            else if (!bInAir)
-            {
-                SetAnimState(Random.Range(4, 6));
-                PlaySound(SoundManager.CharacterSounds.Slide);
-                duckPlayer();
-            }
-            else
-            {
-                bDiveFlag = true;
-            }
+            CommandDuck();
+        }
+    }
+
+    // The swipe down and the duck key alike: ducking already, the slide plays again and another
+    // duck waits for this one's end; in the air it is a dive.
+    private void CommandDuck()
+    {
+        if (bInDuck)
+        {
+            SetAnimState(Random.Range(4, 6));
+            PlaySound(SoundManager.CharacterSounds.Slide);
+            QueueCommand(SwipeControls.SwipeDirection.Duck);
+        }
+        else if (bInAir)
+        {
+            bDiveFlag = true;
+        }
+        else
+        {
+            SetAnimState(Random.Range(4, 6));
+            PlaySound(SoundManager.CharacterSounds.Slide);
+            duckPlayer();
         }
     }
 
