@@ -18,7 +18,11 @@ public sealed class Panel : Component, IPanel
     /// <summary>What closing the panel means; nothing added: it hides.</summary>
     public UiEvent OnBack { get; }
 
-    /// <summary>The frame's keys and buttons while it is the topmost, Escape and back excepted.</summary>
+    /// <summary>
+    /// The frame's keys and buttons while it is the topmost, Escape and back excepted, unless a
+    /// text input in it is typing (<see cref="UiSystem.TookKeyboardThisFrame"/>): then Escape was
+    /// the editing's, and the handler sees it as it is.
+    /// </summary>
     public UiEvent<InputState> OnKeys { get; }
 
     public void Back()

@@ -37,17 +37,15 @@ public sealed class PanelStack
             return false;
         }
 
-        // A text input that took the keyboard keeps Escape for its own editing.
-        if (!keyboardTaken)
+        // A text input that took the keyboard keeps Escape for its own editing; the panel still
+        // hears the frame's keys, so it can follow what the editing did (a box closed with it).
+        if (!keyboardTaken && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadBack)))
         {
-            if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadBack))
-            {
-                top.Back();
-            }
-            else
-            {
-                top.TakeInput(input);
-            }
+            top.Back();
+        }
+        else
+        {
+            top.TakeInput(input);
         }
 
         input.SpendPresses();

@@ -44,7 +44,8 @@ public static class ElementTemplates
     /// <summary>The obstacles in the placement's order; the first is the fallback of a draw that scores nothing.</summary>
     public static Template[] Obstacles => new[] { HayBale, Crate, LowFence, WashingLine, FarmGate, HayCart };
 
-    public static Template[] Powerups => new[] { Magnet, Health };
+    /// <summary>The powerups of the pickup table, in its order.</summary>
+    public static Template[] Powerups => PickupKinds.PowerupTemplates(PickupKinds.All);
 
     private static Template Obstacle(string name, ElementsGenerator.ElementType type, int frequency, Action<SceneObject> build) =>
         new(name, root =>
@@ -56,7 +57,8 @@ public static class ElementTemplates
         })
         { Pooled = false };
 
-    private static Template Pickup(string name, PowerupsMainController.PowerUps kind, int frequency, Action<SceneObject> build, Template? effect = null) =>
+    /// <summary>A pickup's template: its look, on the pickups' layer, with its kind and placement weight.</summary>
+    public static Template Pickup(string name, PowerupsMainController.PowerUps kind, int frequency, Action<SceneObject> build, Template? effect = null) =>
         new(name, root =>
         {
             build(root);

@@ -5,8 +5,9 @@ namespace CoopDash;
 
 /// <summary>
 /// The menu's keyboard and gamepad: the arrows or the d-pad move a highlight between the buttons
-/// of the panel in front, Enter, Space or the confirm button press the highlighted one, and
-/// Escape or back go one panel back. The mouse works through the buttons themselves.
+/// of the menu's panel on top of the panel stack, Enter, Space or the confirm button press the
+/// highlighted one; Escape or back are that panel's own closing. The mouse works through the
+/// buttons themselves.
 /// </summary>
 public class MenuKeys : Component
 {
@@ -20,7 +21,7 @@ public class MenuKeys : Component
     public Button[] startButtons = Array.Empty<Button>();
 
     private readonly List<Button> _buttons = new();
-    private SceneObject? _panel;
+    private Panel? _panel;
     private Button? _focused;
     private Outline? _rim;
     private bool _rimWasThere;
@@ -29,35 +30,35 @@ public class MenuKeys : Component
 
     protected override void OnFrame()
     {
-        var menu = mainMenuCanvas;
-        if (menu is null)
+        // Another panel came to the front (a click, a timer): it starts without a highlight.
+        var front = FrontPanel();
+        if (front != _panel)
         {
-            return;
-        }
-
-        var panel = FrontPanel(menu);
-        if (panel != _panel)
-        {
-            _panel = panel;
-            _buttons.Clear();
-            panel?.GetComponentsInChildren(_buttons);
-            Focus(null);
-        }
-
-        var input = Input;
-        var typing = Engine.Ui.FocusedInput is not null || Engine.Ui.TookKeyboardThisFrame;
-        if (!typing && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadBack)))
-        {
-            Back(menu, panel);
-            return;
-        }
-
-        if (typing)
-        {
-            return;
+            SwitchTo(front);
         }
 
         // A button hidden or switched off since it was highlighted gives the highlight up.
+        if (_focused is not null && !_focused.IsInteractableNow)
+        {
+            Focus(null);
+        }
+    }
+
+    /// <summary>The frame's keys, while one of the menu's panels is the topmost of the stack.</summary>
+    public void TakeKeys(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var top = Engine.Ui.Panels.TopPanel;
+        if (top != _panel)
+        {
+            SwitchTo(top);
+        }
+
+        if (Engine.Ui.FocusedInput is not null || Engine.Ui.TookKeyboardThisFrame)
+        {
+            return;
+        }
+
         if (_focused is not null && !_focused.IsInteractableNow)
         {
             Focus(null);
@@ -98,71 +99,41 @@ public class MenuKeys : Component
         }
     }
 
-    /// <summary>The panel the keys work on: the name box over everything, then the selections, then the rest.</summary>
-    private static SceneObject? FrontPanel(MainMenuCanvas menu)
+    /// <summary>The highest of the menu's panels in the stack; a pop-up or a service's screen over it leaves it the front.</summary>
+    private Panel? FrontPanel()
     {
-        if (menu.InputFieldPanel is { IsActiveInHierarchy: true })
+        var menu = mainMenuCanvas;
+        var stack = Engine.Ui.Panels;
+        for (var i = stack.Count - 1; i >= 0 && menu is not null; i--)
         {
-            return menu.InputFieldPanel;
+            if (stack[i] is Panel panel && IsMenuPanel(menu, panel))
+            {
+                return panel;
+            }
         }
 
-        if (menu.store is { IsActiveInHierarchy: true })
-        {
-            return menu.store;
-        }
-
-        if (menu.DailyGiftMenu is { IsActiveInHierarchy: true })
-        {
-            return menu.DailyGiftMenu;
-        }
-
-        if (menu.leaderboards is { IsActiveInHierarchy: true })
-        {
-            return menu.leaderboards;
-        }
-
-        if (menu.weaponSelection is { IsActiveInHierarchy: true })
-        {
-            return menu.weaponSelection;
-        }
-
-        if (menu.characterSelection is { IsActiveInHierarchy: true })
-        {
-            return menu.characterSelection;
-        }
-
-        if (menu.settings is { IsActiveInHierarchy: true })
-        {
-            return menu.settings;
-        }
-
-        if (menu.howToPlay is { IsActiveInHierarchy: true })
-        {
-            return menu.howToPlay;
-        }
-
-        return menu.mainMenu is { IsActiveInHierarchy: true } ? menu.mainMenu : null;
+        return null;
     }
 
-    private static void Back(MainMenuCanvas menu, SceneObject? panel)
+    private static bool IsMenuPanel(MainMenuCanvas menu, Panel panel)
     {
-        if (panel is null || panel == menu.mainMenu)
+        for (var i = 0; i < MenuScreens.PanelCount; i++)
         {
-            return;
+            if (menu.PanelObject((MenuPanel)i) == panel.SceneObject)
+            {
+                return true;
+            }
         }
 
-        if (panel == menu.InputFieldPanel)
-        {
-            panel.SetActive(false);
-        }
-        else if (panel == menu.weaponSelection)
-        {
-            menu.GoToCharacterSelection();
-        }
-        else
-        {
-            menu.GoToMainMenu();
-        }
+        return false;
+    }
+
+    private void SwitchTo(Panel? panel)
+    {
+        _panel = panel;
+        _buttons.Clear();
+        panel?.SceneObject.GetComponentsInChildren(_buttons);
+        Focus(null);
     }
 
     /// <summary>The panel's start button, else its top-left usable one.</summary>

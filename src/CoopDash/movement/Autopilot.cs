@@ -33,6 +33,7 @@ public class Autopilot : Component
     private readonly List<PowerupScript> _pickups = new(256);
     private ControllerScript? _runner;
     private InGameScript? _energy;
+    private PowerupsMainController? _powerups;
     private float _groundY;
     private SwipeControls? _swipes;
 
@@ -41,6 +42,7 @@ public class Autopilot : Component
         _runner = GetComponent<ControllerScript>();
         _swipes = GetComponent<SwipeControls>();
         _energy = GetComponent<InGameScript>();
+        _powerups = GetComponent<PowerupsMainController>();
 
         // Every pickup the placement will ever show is made on its first frame, pooled.
         Engine.FindComponents(_pickups, includeInactive: true);
@@ -223,12 +225,8 @@ public class Autopilot : Component
                 continue;
             }
 
-            var worth = pickup.powerupType switch
-            {
-                PowerupsMainController.PowerUps.Magnetism => 3f,
-                PowerupsMainController.PowerUps.Health => hurt ? 2f : 0f,
-                _ => 1f,
-            };
+            var kind = _powerups is null ? pickup.Kind : _powerups.KindOf(pickup.powerupType);
+            var worth = hurt ? kind.AutopilotWorthWhenHurt : kind.AutopilotWorth;
             var score = worth / (along + (Math.Abs(side) * 40f));
             if (score > bestScore)
             {

@@ -26,7 +26,7 @@ public static class DailyGiftPanel
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(root);
         var panel = UiKit.Backdrop(root, "DailyGiftMenu", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
-        menu.DailyGiftMenu = panel;
+        menu.AddPanel(MenuPanel.DailyGift, panel, menu.GoToMainMenu);
         menu.DailyGiftSound = GameSounds.HighScore;
 
         var card = UiKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(1640, 720), UiKit.Cream);

@@ -9,6 +9,16 @@ namespace CoopDash;
 /// </summary>
 public static class GameScene
 {
+    /// <summary>The one table of pickup kinds, for the placement's pools and the runner's pickups alike.</summary>
+    public static void UsePickups(ElementsGenerator elements, PowerupsMainController pickups, PickupKind[] kinds)
+    {
+        ArgumentNullException.ThrowIfNull(elements);
+        ArgumentNullException.ThrowIfNull(pickups);
+        elements.powerupPrefabs = PickupKinds.PowerupTemplates(kinds);
+        elements.currencyPrefab = PickupKinds.CurrencyTemplate(kinds);
+        pickups.pickupKinds = kinds;
+    }
+
     public static void Build(Engine engine)
     {
         engine.Lighting.Reset();
@@ -34,11 +44,10 @@ public static class GameScene
         patches.patchesPrefabs = PatchTemplates.All;
         var elements = player.AddComponent<ElementsGenerator>();
         elements.obstaclePrefabs = ElementTemplates.Obstacles;
-        elements.powerupPrefabs = ElementTemplates.Powerups;
-        elements.currencyPrefab = ElementTemplates.Heart;
         elements.tPrefabHandlesParent = engine.CreateObject("Elements").Transform;
         player.AddComponent<PitsMainController>();
         var pickups = player.AddComponent<PowerupsMainController>();
+        UsePickups(elements, pickups, PickupKinds.All);
         var energy = player.AddComponent<InGameScript>();
         player.AddComponent<SwipeControls>();
         var runner = player.AddComponent<ControllerScript>();

@@ -28,7 +28,7 @@ public static class LeaderboardPanel
         ArgumentNullException.ThrowIfNull(menu);
         ArgumentNullException.ThrowIfNull(root);
         var panel = UiKit.Backdrop(root, "Leaderboards", UiKit.Ink.WithAlpha(0.45f)).SceneObject;
-        menu.leaderboards = panel;
+        menu.AddPanel(MenuPanel.Leaderboards, panel, menu.GoToMainMenu);
 
         var card = UiKit.Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(1560, 1000), UiKit.Cream);
         card.Sprite = SpriteNames.RoundedBox;

@@ -43,6 +43,7 @@ public static class MenuPanels
         var root = UiKit.Canvas(engine, "MainMenuCanvas");
         root.AddComponent<CallWebService>();
         var menu = root.AddComponent<MainMenuCanvas>();
+        var keys = root.AddComponent<MenuKeys>();
 
         MainMenu(menu, root);
         SettingsPanel(menu, root);
@@ -57,7 +58,12 @@ public static class MenuPanels
         // Last, so that it lies over everything: a first start opens it over the daily gift.
         NameBox(menu, root);
 
-        var keys = root.AddComponent<MenuKeys>();
+        // Every panel of the menu hands its keys to the menu's keys while it is the topmost.
+        for (var i = 0; i < MenuScreens.PanelCount; i++)
+        {
+            menu.PanelObject((MenuPanel)i)?.GetComponent<Panel>()?.OnKeys.Add(keys.TakeKeys);
+        }
+
         keys.mainMenuCanvas = menu;
         keys.highlightColor = UiKit.Sun;
         var starts = new List<Button>();
@@ -109,7 +115,9 @@ public static class MenuPanels
     private static void MainMenu(MainMenuCanvas menu, SceneObject root)
     {
         var panel = Screen(root, "MainMenu");
-        menu.mainMenu = panel;
+
+        // The bottom of the stack: Escape here leaves nothing to close (quitting has its button).
+        menu.AddPanel(MenuPanel.MainMenu, panel, back: static () => { });
 
         var shadow = UiKit.Label(panel, "TitleShadow", StringIds.GameTitle, Top, new Vector2(6, -176), new Vector2(1100, 170), 130, UiKit.Ink.WithAlpha(0.45f), bold: true);
         shadow.RaycastTarget = false;
@@ -163,7 +171,7 @@ public static class MenuPanels
     private static void SettingsPanel(MainMenuCanvas menu, SceneObject root)
     {
         var panel = Screen(root, "Settings");
-        menu.settings = panel;
+        menu.AddPanel(MenuPanel.Settings, panel, menu.GoToMainMenu);
         UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
         var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(920, 700), UiKit.Cream).SceneObject;
         UiKit.Label(card, "Title", StringIds.Settings, Top, new Vector2(0, -36), new Vector2(800, 120), 88, UiKit.Ink, bold: true);
@@ -210,7 +218,7 @@ public static class MenuPanels
     private static void HowToPlay(MainMenuCanvas menu, SceneObject root)
     {
         var panel = Screen(root, "HowToPlay");
-        menu.howToPlay = panel;
+        menu.AddPanel(MenuPanel.HowToPlay, panel, menu.GoToMainMenu);
         UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
         // Nearly the reference width: the table's columns hold the longer languages on one line each.
         var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(1800, 940), UiKit.Cream).SceneObject;
@@ -257,7 +265,7 @@ public static class MenuPanels
     private static void CharacterSelection(MainMenuCanvas menu, SceneObject root)
     {
         var panel = Screen(root, "CharacterSelection");
-        menu.characterSelection = panel;
+        menu.AddPanel(MenuPanel.CharacterSelection, panel, menu.GoToMainMenu);
         panel.AddComponent(new AnimationController(MenuAnimations.LeavingPanelGraph));
         Title(panel, "Title", StringIds.ChooseBird, new Vector2(0, -40), 110);
         UiKit.IconButton(panel, "BackButton", SpriteNames.Back, TopLeft, new Vector2(Margin, -Margin), 110, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
@@ -286,7 +294,7 @@ public static class MenuPanels
     private static void WeaponSelection(MainMenuCanvas menu, SceneObject root)
     {
         var panel = Screen(root, "WeaponSelection");
-        menu.weaponSelection = panel;
+        menu.AddPanel(MenuPanel.WeaponSelection, panel, menu.GoToCharacterSelection);
         menu.HouseText = Title(panel, "HouseText", "", new Vector2(0, -40), 120);
         UiKit.Label(panel, "Subtitle", StringIds.TakeItems, Top, new Vector2(0, -200), new Vector2(1200, 60), 42, UiKit.Cream, bold: true).RaycastTarget = false;
         UiKit.Outlined(panel.FindChild("Subtitle")!.GetComponent<Text>()!, 3f);
@@ -372,7 +380,9 @@ public static class MenuPanels
     private static void NameBox(MainMenuCanvas menu, SceneObject root)
     {
         var panel = UiKit.Backdrop(root, "InputFieldPanel", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
-        menu.InputFieldPanel = panel;
+
+        // Escape closes the box as its Cancel does.
+        var box = menu.AddPanel(MenuPanel.NameBox, panel, back: null);
         var card = Card(panel, "Card", Centre, Vector2.Zero, new Vector2(920, 470), UiKit.Cream).SceneObject;
         UiKit.Label(card, "Title", StringIds.YourName, Top, new Vector2(0, -30), new Vector2(800, 110), 76, UiKit.Ink, bold: true);
 
@@ -391,7 +401,9 @@ public static class MenuPanels
 
         UiKit.TextButton(card, "SaveButton", StringIds.Save, SpriteNames.Tick, Bottom, new Vector2(-210, 40), new Vector2(380, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.SavePlayersNewName);
         UiKit.TextButton(card, "CancelButton", StringIds.Cancel, SpriteNames.Close, Bottom, new Vector2(210, 40), new Vector2(380, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
-        panel.AddComponent<NameBoxKeys>().mainMenuCanvas = menu;
+        var nameKeys = panel.AddComponent<NameBoxKeys>();
+        nameKeys.mainMenuCanvas = menu;
+        box.OnKeys.Add(nameKeys.TakeKeys);
         panel.SetActive(false);
     }
 

@@ -82,7 +82,7 @@ public static class StorePanel
         controller.NotEnoughHearts = notice.SceneObject;
 
         controller.OpenTab1();
-        menu.store = store;
+        menu.AddPanel(MenuPanel.Store, store, menu.GoToMainMenu);
         menu.storeMenuController = controller;
         store.SetActive(false);
         return controller;

@@ -31,18 +31,14 @@ public class PowerupScript : Component
     public SceneObject? player;
 
     // Found once: the pool re-arms the same instance for the whole run.
-    private MeshRenderer? _centerRenderer;
-    private MeshRenderer? _cornRenderer;
-    private MeshRenderer[] _allRenderers = Array.Empty<MeshRenderer>();
+    private PickupKind? _kind;
+    private MeshRenderer[] _shownBy = Array.Empty<MeshRenderer>();
 
-    protected override void OnCreated()
-    {
-        _centerRenderer = SceneObject.FindChild("Center")?.GetComponent<MeshRenderer>();
-        _cornRenderer = SceneObject.FindChild("corn")?.GetComponent<MeshRenderer>();
-        var renderers = new List<MeshRenderer>();
-        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
-        _allRenderers = renderers.ToArray();
-    }
+    /// <summary>This pickup's row of the run's pickup table (the built-in table where no runner has one).</summary>
+    public PickupKind Kind => _kind ??= FindKind();
+
+    // Made with the pool before the run starts, so the look is found while nothing is timed.
+    protected override void OnCreated() => _kind = FindKind();
 
     protected override void OnFirstFrame()
     {
@@ -77,7 +73,7 @@ public class PowerupScript : Component
             }
             else if (bDestroyWhenFarFlag && d2 > FarSquared)
             {
-                if (powerupType == PowerupsMainController.PowerUps.Heart_Currency)
+                if (Kind.IsCurrency)
                 {
                     toggleMeshRender(false);
                 }
@@ -87,7 +83,7 @@ public class PowerupScript : Component
                 }
             }
 
-            if (powerupType == PowerupsMainController.PowerUps.Heart_Currency)
+            if (Kind.IsCurrency)
             {
                 fCatchRadius = controller.fMangetismRadius;
             }
@@ -117,7 +113,7 @@ public class PowerupScript : Component
 
         if (now - StartTime > VanishDelay)
         {
-            if (powerupType == PowerupsMainController.PowerUps.Heart_Currency || magnet)
+            if (Kind.IsCurrency || magnet)
             {
                 toggleMeshRender(false);
             }
@@ -130,35 +126,44 @@ public class PowerupScript : Component
 
     public void toggleMeshRender(bool bState)
     {
-        switch (powerupType)
+        var kind = Kind;
+        var shownBy = _shownBy;
+        for (var i = 0; i < shownBy.Length; i++)
         {
-            case PowerupsMainController.PowerUps.Magnetism:
-                if (_centerRenderer is not null)
-                {
-                    _centerRenderer.IsEnabled = bState;
-                }
-
-                break;
-            case PowerupsMainController.PowerUps.Health:
-                for (var i = 0; i < _allRenderers.Length; i++)
-                {
-                    _allRenderers[i].IsEnabled = bState;
-                }
-
-                break;
-            case PowerupsMainController.PowerUps.Heart_Currency:
-                if (_cornRenderer is not null)
-                {
-                    _cornRenderer.IsEnabled = bState;
-                }
-
-                if (!bState && Collect_Effect is not null)
-                {
-                    Copy(Collect_Effect, Transform.Position + new Vector3(0f, 10f, 0f), Quaternion.Identity);
-                }
-
-                SceneObject.SetActive(bState);
-                break;
+            shownBy[i].IsEnabled = bState;
         }
+
+        // The currency goes with its collect effect, and its whole object with it.
+        if (!kind.IsCurrency)
+        {
+            return;
+        }
+
+        if (!bState && Collect_Effect is not null)
+        {
+            Copy(Collect_Effect, Transform.Position + new Vector3(0f, 10f, 0f), Quaternion.Identity);
+        }
+
+        SceneObject.SetActive(bState);
+    }
+
+    private PickupKind FindKind()
+    {
+        var controller = hPowerupsMainController ?? Engine.Find("Player")?.GetComponent<PowerupsMainController>();
+        var kind = controller is null ? PickupKinds.Of(PickupKinds.All, powerupType) : controller.KindOf(powerupType);
+
+        // The meshes that show it: its named part's, or every one under it.
+        var renderers = new List<MeshRenderer>();
+        if (kind.ShownPart is null)
+        {
+            SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+        else if (SceneObject.FindChild(kind.ShownPart)?.GetComponent<MeshRenderer>() is { } part)
+        {
+            renderers.Add(part);
+        }
+
+        _shownBy = renderers.ToArray();
+        return kind;
     }
 }

@@ -30,12 +30,15 @@ public class PowerupsMainController : Component
     public SoundManager? hSoundManager;
     public ControllerScript? hControllerScript;
 
+    /// <summary>What each kind is and does, in kind order (scene setting).</summary>
+    public PickupKind[] pickupKinds = PickupKinds.All;
+
     private Slider? _magnetBar;
 
     protected override void OnFirstFrame()
     {
         tPlayer = Transform;
-        iPowerupCount = 3;
+        iPowerupCount = pickupKinds.Length;
         bPowerupStatus = new bool[iPowerupCount];
         fPowerupStartTime = new float[iPowerupCount];
         fPowerupTotalDuration = new float[iPowerupCount];
@@ -50,7 +53,7 @@ public class PowerupsMainController : Component
         for (var i = 0; i < iPowerupCount; i++)
         {
             bPowerupStatus[i] = false;
-            fPowerupTotalDuration[i] = 10f;
+            fPowerupTotalDuration[i] = pickupKinds[i].Seconds;
         }
     }
 
@@ -74,32 +77,32 @@ public class PowerupsMainController : Component
 
     public void collectedPowerup(int index)
     {
-        switch ((PowerUps)index)
+        var kind = pickupKinds[index];
+        iCurrencyUnits += kind.Hearts;
+        if (kind.Energy > 0)
         {
-            case PowerUps.Magnetism:
-                hSoundManager?.playSound(SoundManager.PowerupSounds.PowerupCollection);
-                fPowerupStartTime[index] = Time.Time;
-                activatePowerUp(index);
-                break;
-            case PowerUps.Heart_Currency:
-                iCurrencyUnits += 1;
-                hSoundManager?.playSound(SoundManager.PowerupSounds.CurrencyCollection);
-                break;
-            case PowerUps.Health:
-                hInGameScript?.GetHealth(50);
-                hSoundManager?.playSound(SoundManager.PowerupSounds.PowerupCollection);
-                fPowerupStartTime[index] = Time.Time;
-                activatePowerUp(index);
-                break;
+            hInGameScript?.GetHealth(kind.Energy);
+        }
+
+        hSoundManager?.playSound(kind.Sound);
+        if (!kind.IsCurrency)
+        {
+            fPowerupStartTime[index] = Time.Time;
+            activatePowerUp(index);
         }
     }
 
     public void activatePowerUp(int index)
     {
         bPowerupStatus[index] = true;
-        if ((PowerUps)index == PowerUps.Magnetism)
+        var kind = pickupKinds[index];
+        if (kind.CatchRadiusBonus > 0f)
         {
-            fMangetismRadius = fMagnetismDefaultRadius + 2300f;
+            fMangetismRadius = fMagnetismDefaultRadius + kind.CatchRadiusBonus;
+        }
+
+        if (kind.ShowsBar)
+        {
             SetMagnetBar(1f);
             magnetSlider?.SetActive(true);
         }
@@ -108,9 +111,14 @@ public class PowerupsMainController : Component
     public void deactivatePowerup(int index)
     {
         bPowerupStatus[index] = false;
-        if ((PowerUps)index == PowerUps.Magnetism)
+        var kind = pickupKinds[index];
+        if (kind.CatchRadiusBonus > 0f)
         {
             fMangetismRadius = fMagnetismDefaultRadius;
+        }
+
+        if (kind.ShowsBar)
+        {
             SetMagnetBar(1f);
             magnetSlider?.SetActive(false);
         }
@@ -150,6 +158,9 @@ public class PowerupsMainController : Component
 
         return false;
     }
+
+    /// <summary>The row of a kind in this run's pickup table.</summary>
+    public PickupKind KindOf(PowerUps kind) => PickupKinds.Of(pickupKinds, kind);
 
     public float getMagnetismRadius() => fMangetismRadius;
 

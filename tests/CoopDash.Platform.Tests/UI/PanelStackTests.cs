@@ -144,11 +144,16 @@ public class PanelStackTests
         using var host = new HeadlessHost();
         TextInput input = null!;
         var backs = 0;
+        var heard = 0;
         host.Register("t", e =>
         {
             var canvas = UiFixture.Canvas(e);
             var box = UiFixture.Panel(e, "NameBox", canvas, 0, 0, 800, 400).SceneObject;
-            box.AddComponent<Panel>().OnBack.Add(() => backs++);
+            var panel = box.AddComponent<Panel>();
+            panel.OnBack.Add(() => backs++);
+
+            // The panel still hears the key the editing took, to follow what it did.
+            panel.OnKeys.Add(i => heard += i.GetKeyDown(Key.Escape) && e.Ui.TookKeyboardThisFrame ? 1 : 0);
             input = UiFixture.Panel(e, "NewName", box, 0, 0, 400, 60).SceneObject.AddComponent<TextInput>();
             input.TextComponent = e.CreateObject("Text", input.SceneObject).AddComponent<Text>();
         }).Load("t");
@@ -160,6 +165,7 @@ public class PanelStackTests
         UiFixture.Play(host);
         Assert.False(input.IsFocused);
         Assert.Equal(0, backs);
+        Assert.Equal(1, heard);
 
         host.TapKey(Key.Escape);
         UiFixture.Play(host);

@@ -154,6 +154,48 @@ public class ControllerScriptTests
     }
 
     [Theory]
+    [InlineData("on the ground", false)]
+    [InlineData("on the ground", true)]
+    [InlineData("in the air", false)]
+    [InlineData("in the air", true)]
+    [InlineData("ducking", false)]
+    [InlineData("ducking", true)]
+    public void The_duck_swipe_and_the_duck_key_do_the_same_on_the_ground_in_the_air_and_while_ducking(string state, bool swipe)
+    {
+        using var run = new RunnerFixture();
+        var runner = run.Runner;
+        run.Host.Steps(5);
+        if (state == "in the air")
+        {
+            run.Host.TapKey(Key.W);
+            run.Host.Steps(6);
+            Assert.True(runner.bInAir);
+        }
+        else if (state == "ducking")
+        {
+            run.Host.TapKey(Key.S);
+            run.Host.Step();
+            Assert.True(runner.bInDuck);
+        }
+
+        if (swipe)
+        {
+            run.Player.GetComponent<SwipeControls>()!.sSwipeDirection = SwipeControls.SwipeDirection.Duck;
+        }
+        else
+        {
+            run.Host.TapKey(Key.S);
+        }
+
+        run.Host.Step();
+
+        Assert.Equal(state == "in the air", runner.bDiveFlag);
+        Assert.Equal(state != "in the air", runner.bInDuck);
+        Assert.Equal(state == "ducking", runner.bDirectionQueueFlag && runner.directionQueue == SwipeControls.SwipeDirection.Duck);
+        Assert.Equal(state != "in the air", run.ShownAnimator.GetInteger(ChickenAnimatorController.AnimStateHash) is 4 or 5);
+    }
+
+    [Theory]
     [InlineData(GameProgress.Character.Hen)]
     [InlineData(GameProgress.Character.Rooster)]
     public void A_duck_lasts_the_whole_slide_and_then_restores_the_colliders(GameProgress.Character character)
