@@ -70,15 +70,22 @@ public class RunHudTests
         Assert.Equal("404", hud.Canvas.enemyCountBar!.Value);
         Assert.Equal("301", hud.Canvas.bossCountBar!.Value);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        hud.Host.Steps(600);
-        var playing = GC.GetAllocatedBytesForCurrentThread() - before;
+        long playing, paused;
+        using (new NoCollections())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hud.Host.Steps(600);
+            playing = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         hud.Canvas.PauseGame();
         hud.Host.Steps(60);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        hud.Host.Steps(600);
-        var paused = GC.GetAllocatedBytesForCurrentThread() - before;
+        using (new NoCollections())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hud.Host.Steps(600);
+            paused = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, playing);
         Assert.Equal(0, paused);
