@@ -48,7 +48,7 @@ internal sealed class DesktopHost
             var engine = new Engine(new EngineOptions
             {
                 Clock = clock,
-                Seed = Environment.TickCount,
+                Seed = _options.Seed ?? Environment.TickCount,
                 DataFolder = dataFolder,
                 LogSinks = LogSinks(_options, _console, logFile),
             });
@@ -113,7 +113,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        if (!window.Open(_options))
+        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
         {
             RaylibLog.Drain(engine.Log);
             engine.Log.Error("Coop Dash could not open its window (is there a display?).");
@@ -152,8 +152,13 @@ internal sealed class DesktopHost
 
         try
         {
+            var stats = new StatsSession(drawer.Counters);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio);
+            Loop(engine, clock, window, audio, drawer, stats, display);
+            if (_options.Stats)
+            {
+                stats.Write(_console);
+            }
         }
         finally
         {
@@ -172,13 +177,19 @@ internal sealed class DesktopHost
         return 0;
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, FrameDrawer drawer, StatsSession stats, DisplaySettings display)
     {
         var start = clock.RealSeconds;
         var firstFrame = true;
         while (true)
         {
-            var change = window.Update(engine.Time.TargetFrameRate);
+            stats.BeginFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                drawer.Overlay = drawer.Overlay is null ? stats.Stats : null;
+            }
+
+            var change = window.Update(display.FrameCap);
             if (change != 0)
             {
                 // Minimised is the desktop's background; the time away is not game time.
@@ -203,7 +214,10 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             try
             {
+                stats.BeginEngineFrame();
                 engine.RunFrame();
+                stats.EndEngineFrame();
+                stats.AddDrawTicks(drawer.TakeDrawTicks());
             }
             catch (Exception ex)
             {
@@ -220,6 +234,7 @@ internal sealed class DesktopHost
 
             // Shows the frame, waits for the frame-rate target and reads the window's events.
             Raylib.EndDrawing();
+            stats.EndFrame();
             if (firstFrame)
             {
                 firstFrame = false;

@@ -27,8 +27,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Raylib_cs.Material _material;
     private readonly Raylib_cs.Mesh _shadowDisc;
 
-    public WorldRenderer(Log log)
+    private readonly DrawCounters _counters;
+
+    public WorldRenderer(Log log, DrawCounters counters)
     {
+        _counters = counters;
         _meshes = new MeshCache(log);
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
@@ -171,6 +174,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            _counters.Objects++;
             var model = gpu.Local * world;
             var distance = center.Length();
             var count = Math.Min(materials.Length, gpu.SubMeshes.Length);
@@ -219,6 +223,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var p = 0; p < pieces.Length; p++)
         {
             Raylib.DrawMesh(pieces[p], _material, transposed);
+            _counters.AddDraw(pieces[p].TriangleCount);
         }
     }
 
@@ -266,6 +271,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
             Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
+            _counters.AddDraw(_shadowDisc.TriangleCount);
         }
     }
 
