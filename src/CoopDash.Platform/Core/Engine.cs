@@ -313,6 +313,10 @@ public sealed partial class Engine
             try
             {
                 template.Build(root);
+                if (template.StaticBatching)
+                {
+                    StaticBatch.Combine(root);
+                }
             }
             catch (Exception ex)
             {
@@ -578,7 +582,7 @@ public sealed partial class Engine
             return;
         }
 
-        c.IsRunning = shouldRun;
+        SetRunning(c, shouldRun);
         if (shouldRun)
         {
             SafeCall(c, MomentKind.Enabled);
@@ -599,7 +603,7 @@ public sealed partial class Engine
         c.WasCreated = false;
         c.HadFirstFrame = false;
         c.FirstFrameQueued = false;
-        c.IsRunning = false;
+        SetRunning(c, false);
         c.DestroyRequested = false;
         c.DestroyedMomentSent = false;
     }
@@ -869,7 +873,7 @@ public sealed partial class Engine
         c.DestroyedMomentSent = true;
         if (c.IsRunning)
         {
-            c.IsRunning = false;
+            SetRunning(c, false);
             SafeCall(c, MomentKind.Disabled);
         }
 

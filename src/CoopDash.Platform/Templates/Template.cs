@@ -21,5 +21,11 @@ public sealed class Template
     /// <summary>Whether destroyed copies are kept for reuse (the default).</summary>
     public bool Pooled { get; init; } = true;
 
+    /// <summary>
+    /// Whether a copy's parts that never move on their own are merged into one mesh per
+    /// material when it is built (see <see cref="StaticBatch"/>).
+    /// </summary>
+    public bool StaticBatching { get; init; }
+
     public override string ToString() => Name;
 }

@@ -44,7 +44,7 @@ public static class PatchTemplates
         for (var i = 0; i < Layouts.Length; i++)
         {
             var layout = Layouts[i];
-            templates[i] = new Template(layout.Name, root => PatchBuilder.Build(root, layout));
+            templates[i] = new Template(layout.Name, root => PatchBuilder.Build(root, layout)) { StaticBatching = true };
         }
 
         return templates;
