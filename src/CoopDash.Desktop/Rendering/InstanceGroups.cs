@@ -11,6 +11,8 @@ namespace CoopDash.Desktop.Rendering;
 internal sealed class InstanceGroups<TMesh>
     where TMesh : class
 {
+    private static readonly IComparer<Group> NearestFirst = Comparer<Group>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+
     private readonly Dictionary<Key, int> _index = new();
     private readonly List<Group> _groups = new();
     private int _used;
@@ -30,8 +32,11 @@ internal sealed class InstanceGroups<TMesh>
         _index.Clear();
     }
 
-    /// <summary>Adds one draw; the matrix is stored as given (the caller picks the layout the GPU wants).</summary>
-    public void Add(TMesh mesh, int subMesh, Material material, in Matrix4x4 matrix)
+    /// <summary>
+    /// Adds one draw; the matrix is stored as given (the caller picks the layout the GPU wants).
+    /// A group's distance is that of its nearest member.
+    /// </summary>
+    public void Add(TMesh mesh, int subMesh, Material material, in Matrix4x4 matrix, float distance = 0f)
     {
         var key = new Key(mesh, subMesh, material);
         if (!_index.TryGetValue(key, out var slot))
@@ -46,16 +51,25 @@ internal sealed class InstanceGroups<TMesh>
             fresh.Mesh = mesh;
             fresh.SubMesh = subMesh;
             fresh.Material = material;
+            fresh.Distance = distance;
             _index.Add(key, slot);
         }
 
         var group = _groups[slot];
+        group.Distance = MathF.Min(group.Distance, distance);
         if (group.Count == group.Matrices.Length)
         {
             Array.Resize(ref group.Matrices, Math.Max(8, group.Matrices.Length * 2));
         }
 
         group.Matrices[group.Count++] = matrix;
+    }
+
+    /// <summary>Orders this frame's groups by distance, nearest first (the groups then stay apart until <see cref="Clear"/>).</summary>
+    public void SortNearestFirst()
+    {
+        _index.Clear();
+        _groups.Sort(0, _used, NearestFirst);
     }
 
     internal sealed class Group
@@ -65,6 +79,7 @@ internal sealed class InstanceGroups<TMesh>
         public Material Material = null!;
         public Matrix4x4[] Matrices = Array.Empty<Matrix4x4>();
         public int Count;
+        public float Distance;
     }
 
     private readonly record struct Key(TMesh Mesh, int SubMesh, Material Material)

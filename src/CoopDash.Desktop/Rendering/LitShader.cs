@@ -47,7 +47,10 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For a rotation times a scale, the inverse transpose is the matrix itself over the squared scale.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
+            fragNormal = m * (vertexNormal / scale2);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }

@@ -100,10 +100,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
         }
 
-        if (horizonY < height)
-        {
-            Raylib.DrawRectangle(0, Math.Max(horizonY, 0), width, height - Math.Max(horizonY, 0), horizon);
-        }
+        // Below the horizon the clear colour already is the horizon's: no second fill of half the screen.
     }
 
     public void Draw(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
@@ -207,7 +204,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
-                _opaque.Add(gpu, s, material, Matrix4x4.Transpose(model));
+                _opaque.Add(gpu, s, material, Matrix4x4.Transpose(model), MathF.Max(distance - radius, 0f));
             }
         }
 
@@ -226,6 +223,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>One draw per mesh, sub-mesh and material: instanced where the same one is drawn more than once.</summary>
     private void DrawOpaque()
     {
+        // Nearest first, so the depth test turns away what lies behind before it is shaded.
+        _opaque.SortNearestFirst();
         for (var g = 0; g < _opaque.Count; g++)
         {
             var group = _opaque[g];
