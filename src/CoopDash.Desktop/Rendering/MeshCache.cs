@@ -26,16 +26,12 @@ internal sealed unsafe class MeshCache : IDisposable
     public MeshCache(Log log)
     {
         _log = log;
-        _box = Primitive(Raylib.GenMeshCube(1f, 1f, 1f), MeshKind.Box, 0.867f);
-        _sphere = Primitive(Raylib.GenMeshSphere(0.5f, 12, 18), MeshKind.Sphere, 0.5f);
-        _cylinder = Primitive(Raylib.GenMeshCylinder(0.5f, 1f, 18), MeshKind.Cylinder, 0.708f);
-        _cone = Primitive(Raylib.GenMeshCone(0.5f, 1f, 18), MeshKind.Cone, 0.708f);
+        // The engine's own primitive triangles, indexed: the same shapes a static batch copies.
+        _box = Upload(PrimitiveGeometry.For(MeshKind.Box)!);
+        _sphere = Upload(PrimitiveGeometry.For(MeshKind.Sphere)!);
+        _cylinder = Upload(PrimitiveGeometry.For(MeshKind.Cylinder)!);
+        _cone = Upload(PrimitiveGeometry.For(MeshKind.Cone)!);
     }
-
-    /// <summary>The model's primitives are centred on the origin; Raylib's cylinder and cone stand on it.</summary>
-    public static Matrix4x4 PrimitiveLocal(MeshKind kind) => kind is MeshKind.Cylinder or MeshKind.Cone
-        ? Matrix4x4.CreateTranslation(0f, -0.5f, 0f)
-        : Matrix4x4.Identity;
 
     public GpuMesh? Get(ModelMesh mesh, int frame)
     {
@@ -103,9 +99,6 @@ internal sealed unsafe class MeshCache : IDisposable
         Unload(_cylinder);
         Unload(_cone);
     }
-
-    private static GpuMesh Primitive(RayMesh mesh, MeshKind kind, float radius) =>
-        new(new[] { new[] { mesh } }, PrimitiveLocal(kind), 0, Vector3.Zero, radius);
 
     private GpuMesh Upload(ModelMesh mesh)
     {

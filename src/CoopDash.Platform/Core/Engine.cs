@@ -315,7 +315,7 @@ public sealed partial class Engine
                 template.Build(root);
                 if (template.StaticBatching)
                 {
-                    StaticBatch.Combine(root);
+                    StaticBatch.Combine(root, template.StaticBatchCell);
                 }
             }
             catch (Exception ex)

@@ -4,13 +4,16 @@ namespace CoopDash.Platform;
 
 /// <summary>
 /// The triangles of the four primitives, centred on the origin and one unit across, shaped as
-/// the desktop draws them (a box of flat faces; a sphere of 12 rings by 18 slices; a cylinder
-/// and a cone of 18 slices with smooth sides and flat caps). A static batch copies them.
+/// the desktop draws them: a box of flat faces; a sphere of 12 rings by 18 slices; a cylinder
+/// and a cone of 18 slices and 8 stacks with smooth sides and flat caps (the cone has only its
+/// base). That is the tessellation Raylib's own generators give, triangle for triangle, but
+/// indexed, so each vertex is shaded once. A static batch copies them.
 /// </summary>
 public static class PrimitiveGeometry
 {
     public const int Rings = 12;
     public const int Slices = 18;
+    public const int Stacks = 8;
 
     private static readonly Lazy<Mesh> BoxMesh = new(BuildBox);
     private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);
@@ -78,15 +81,9 @@ public static class PrimitiveGeometry
             {
                 var a = (r * (Slices + 1)) + s;
                 var b = a + Slices + 1;
-                if (r > 0)
-                {
-                    Triangle(indices, a, a + 1, b, vertices, Outward(vertices, a, a + 1, b));
-                }
-
-                if (r < Rings - 1)
-                {
-                    Triangle(indices, a + 1, b + 1, b, vertices, Outward(vertices, a + 1, b + 1, b));
-                }
+                // At the poles one of the two is a sliver of no area, as in Raylib's sphere.
+                Triangle(indices, a, a + 1, b, vertices, Outward(vertices, a, a + 1, b));
+                Triangle(indices, a + 1, b + 1, b, vertices, Outward(vertices, a + 1, b + 1, b));
             }
         }
 
@@ -103,28 +100,29 @@ public static class PrimitiveGeometry
 
         // The side's normal leans up as the side narrows.
         var slope = bottomRadius - topRadius;
-        for (var s = 0; s <= Slices; s++)
+        for (var k = 0; k <= Stacks; k++)
         {
-            var phi = 2f * MathF.PI * s / Slices;
-            var dir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
-            var n = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
-            vertices.Add((dir * bottomRadius) + new Vector3(0f, -0.5f, 0f));
-            normals.Add(n);
-            vertices.Add((dir * topRadius) + new Vector3(0f, 0.5f, 0f));
-            normals.Add(n);
+            var f = k / (float)Stacks;
+            var radius = bottomRadius + ((topRadius - bottomRadius) * f);
+            for (var s = 0; s <= Slices; s++)
+            {
+                var phi = 2f * MathF.PI * s / Slices;
+                var dir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+                vertices.Add((dir * radius) + new Vector3(0f, f - 0.5f, 0f));
+                normals.Add(Vector3.Normalize(dir + new Vector3(0f, slope, 0f)));
+            }
         }
 
-        for (var s = 0; s < Slices; s++)
+        for (var k = 0; k < Stacks; k++)
         {
-            var b0 = s * 2;
-            var t0 = b0 + 1;
-            var b1 = b0 + 2;
-            var t1 = b0 + 3;
-            var mid = new Vector3(MathF.Cos(2f * MathF.PI * (s + 0.5f) / Slices), 0f, MathF.Sin(2f * MathF.PI * (s + 0.5f) / Slices));
-            Triangle(indices, b0, b1, t1, vertices, mid);
-            if (topRadius > 0f)
+            for (var s = 0; s < Slices; s++)
             {
-                Triangle(indices, b0, t1, t0, vertices, mid);
+                var a = (k * (Slices + 1)) + s;
+                var b = a + Slices + 1;
+                var mid = 2f * MathF.PI * (s + 0.5f) / Slices;
+                var outward = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid));
+                Triangle(indices, a, a + 1, b + 1, vertices, outward);
+                Triangle(indices, a, b + 1, b, vertices, outward);
             }
         }
 

@@ -15,21 +15,50 @@ public static class StaticBatch
 
     private const float Opaque = 0.999f;
 
-    /// <summary>Merges what can be merged under <paramref name="root"/>; returns the merged renderer, or null when fewer than two parts qualify.</summary>
-    public static MeshRenderer? Combine(SceneObject root)
+    /// <summary>
+    /// Merges what can be merged under <paramref name="root"/>. With a <paramref name="cellLength"/>,
+    /// parts are first cut into cells of that length along the root's x (the way the track runs),
+    /// so a long copy is still culled piece by piece. Returns the merged renderers, one per cell
+    /// that has parts.
+    /// </summary>
+    public static List<MeshRenderer> Combine(SceneObject root, float cellLength = 0f)
     {
         var parts = new List<(MeshRenderer Renderer, Matrix4x4 ToRoot)>();
+
         // The root itself moves the batch, so what it carries does not matter.
         foreach (var child in root.Transform.Children)
         {
             Collect(child, LocalMatrix(child), parts, parentsPlain: true);
         }
 
-        if (parts.Count < 2)
+        var cells = new SortedDictionary<int, List<(MeshRenderer, Matrix4x4)>>();
+        foreach (var part in parts)
         {
-            return null;
+            var cell = CellOf(part.ToRoot.Translation.X, cellLength);
+            if (!cells.TryGetValue(cell, out var list))
+            {
+                list = new List<(MeshRenderer, Matrix4x4)>();
+                cells.Add(cell, list);
+            }
+
+            list.Add(part);
         }
 
+        var batches = new List<MeshRenderer>();
+        foreach (var (_, cellParts) in cells)
+        {
+            batches.Add(Merge(root, cellParts));
+        }
+
+        return batches;
+    }
+
+    /// <summary>The cell a part at root-local <paramref name="x"/> falls in; everything is cell 0 without a length.</summary>
+    public static int CellOf(float x, float cellLength) =>
+        cellLength > 0f ? (int)MathF.Floor(x / cellLength) : 0;
+
+    private static MeshRenderer Merge(SceneObject root, List<(MeshRenderer Renderer, Matrix4x4 ToRoot)> parts)
+    {
         var materials = new List<Material>();
         var perMaterial = new List<List<int>>();
         var vertices = new List<Vector3>();

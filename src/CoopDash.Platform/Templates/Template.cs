@@ -27,5 +27,8 @@ public sealed class Template
     /// </summary>
     public bool StaticBatching { get; init; }
 
+    /// <summary>With static batching, the length along x of the cells a copy is cut into (0: one batch), so a long copy is culled by parts.</summary>
+    public float StaticBatchCell { get; init; }
+
     public override string ToString() => Name;
 }
