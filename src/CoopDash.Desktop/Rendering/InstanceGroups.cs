@@ -11,7 +11,7 @@ namespace CoopDash.Desktop.Rendering;
 internal sealed class InstanceGroups<TMesh>
     where TMesh : class
 {
-    private static readonly IComparer<Group> NearestFirst = Comparer<Group>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    private static readonly Comparison<Group> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly Dictionary<Key, int> _index = new();
     private readonly List<Group> _groups = new();
@@ -69,7 +69,8 @@ internal sealed class InstanceGroups<TMesh>
     public void SortNearestFirst()
     {
         _index.Clear();
-        _groups.Sort(0, _used, NearestFirst);
+        // A span sort with a cached delegate: List.Sort with a comparer wraps it in a new delegate each time.
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_groups)[.._used].Sort(NearestFirst);
     }
 
     internal sealed class Group

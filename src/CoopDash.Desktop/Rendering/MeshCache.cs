@@ -125,7 +125,7 @@ internal sealed unsafe class MeshCache : IDisposable
         return new GpuMesh(subMeshes, Matrix4x4.Identity, mesh.Version, center, radius);
     }
 
-    private static (Vector3 Center, float Radius) Bounds(Vector3[] vertices)
+    internal static (Vector3 Center, float Radius) Bounds(Vector3[] vertices)
     {
         if (vertices.Length == 0)
         {

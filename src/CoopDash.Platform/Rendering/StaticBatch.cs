@@ -31,10 +31,20 @@ public static class StaticBatch
             Collect(child, LocalMatrix(child), parts, parentsPlain: true);
         }
 
+        // Cells share the parts' length evenly, so no sliver of a cell is left at an end.
+        var minX = float.MaxValue;
+        var maxX = float.MinValue;
+        foreach (var part in parts)
+        {
+            minX = MathF.Min(minX, part.ToRoot.Translation.X);
+            maxX = MathF.Max(maxX, part.ToRoot.Translation.X);
+        }
+
+        var cellCount = CellCount(maxX - minX, cellLength);
         var cells = new SortedDictionary<int, List<(MeshRenderer, Matrix4x4)>>();
         foreach (var part in parts)
         {
-            var cell = CellOf(part.ToRoot.Translation.X, cellLength);
+            var cell = CellOf(part.ToRoot.Translation.X - minX, maxX - minX, cellCount);
             if (!cells.TryGetValue(cell, out var list))
             {
                 list = new List<(MeshRenderer, Matrix4x4)>();
@@ -53,9 +63,13 @@ public static class StaticBatch
         return batches;
     }
 
-    /// <summary>The cell a part at root-local <paramref name="x"/> falls in; everything is cell 0 without a length.</summary>
-    public static int CellOf(float x, float cellLength) =>
-        cellLength > 0f ? (int)MathF.Floor(x / cellLength) : 0;
+    /// <summary>How many cells parts spread over <paramref name="extent"/> along x are cut into: the nearest whole number of cell lengths, at least one.</summary>
+    public static int CellCount(float extent, float cellLength) =>
+        cellLength > 0f && extent > 0f ? Math.Max(1, (int)MathF.Round(extent / cellLength)) : 1;
+
+    /// <summary>The cell of a part <paramref name="offset"/> along from the first part, of <paramref name="cellCount"/> cells over <paramref name="extent"/>.</summary>
+    public static int CellOf(float offset, float extent, int cellCount) =>
+        cellCount <= 1 ? 0 : Math.Clamp((int)(offset / (extent / cellCount)), 0, cellCount - 1);
 
     private static MeshRenderer Merge(SceneObject root, List<(MeshRenderer Renderer, Matrix4x4 ToRoot)> parts)
     {
