@@ -17,6 +17,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<ModelMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly List<ModelMesh> _stale = new();
+    private readonly MeshSplitter _splitter = new();
+    private readonly List<RayMesh> _pieces = new();
     private readonly GpuMesh _box;
     private readonly GpuMesh _sphere;
     private readonly GpuMesh _cylinder;
@@ -113,12 +115,14 @@ internal sealed unsafe class MeshCache : IDisposable
                 continue;
             }
 
-            var pieces = MeshSplitter.Split(mesh.Indices, start, end);
-            subMeshes[s] = new RayMesh[pieces.Count];
-            for (var p = 0; p < pieces.Count; p++)
+            _splitter.Begin(mesh.Indices, mesh.Vertices.Length, start, end);
+            _pieces.Clear();
+            while (_splitter.Next())
             {
-                subMeshes[s][p] = UploadPiece(mesh, pieces[p]);
+                _pieces.Add(UploadPiece(mesh, _splitter.SourceVertices, _splitter.Indices));
             }
+
+            subMeshes[s] = _pieces.ToArray();
         }
 
         var (center, radius) = Bounds(mesh.Vertices);
@@ -150,13 +154,13 @@ internal sealed unsafe class MeshCache : IDisposable
         return (center, radius);
     }
 
-    private static RayMesh UploadPiece(ModelMesh source, MeshSplitter.Piece piece)
+    private static RayMesh UploadPiece(ModelMesh source, ReadOnlySpan<int> sourceVertices, ReadOnlySpan<ushort> indices)
     {
-        var count = piece.SourceVertices.Length;
+        var count = sourceVertices.Length;
         var mesh = new RayMesh
         {
             VertexCount = count,
-            TriangleCount = piece.Indices.Length / 3,
+            TriangleCount = indices.Length / 3,
         };
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -174,7 +178,7 @@ internal sealed unsafe class MeshCache : IDisposable
         var colorBytes = colors is null ? default : mesh.ColorsAs<byte>();
         for (var i = 0; i < count; i++)
         {
-            var v = piece.SourceVertices[i];
+            var v = sourceVertices[i];
             vertices[i] = source.Vertices[v];
             normals[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
             texCoords[i] = Vector2.Zero;
@@ -188,7 +192,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        piece.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -18,7 +18,7 @@ public sealed class StaticBatchTests
     {
         var engine = root.Engine;
         Part(root, "BoardA", Mesh.Box, Wood, new Vector3(10, 1, 0), new Vector3(4, 1, 1));
-        Part(root, "BoardB", Mesh.Box, Wood, new Vector3(900, 1, 0), new Vector3(4, 1, 1));
+        Part(root, "BoardB", Mesh.Box, Wood, new Vector3(1600, 1, 0), new Vector3(4, 1, 1));
         var bush = Part(root, "Bush", Mesh.Sphere, Leaves, new Vector3(20, 2, 5), Vector3.One * 3);
         bush.AddComponent<BoxCollider>();
         var sail = Part(root, "Sail", Mesh.Box, Wood, new Vector3(0, 10, 0), Vector3.One);
@@ -60,10 +60,10 @@ public sealed class StaticBatchTests
         Assert.Equal(2 * box.Indices.Length, batch.Mesh.SubMesh(1).Start);
         Assert.Equal((2 * box.Indices.Length) + sphere.Indices.Length, batch.Mesh.Indices.Length);
 
-        // In the root's space: the boards span x 8..12 and 898..902.
+        // In the root's space: the boards span x 8..12 and 1598..1602.
         var xs = batch.Mesh.Vertices.Select(v => v.X).ToArray();
         Assert.Equal(8f, xs.Min(), 3);
-        Assert.Equal(902f, xs.Max(), 3);
+        Assert.Equal(1602f, xs.Max(), 3);
 
         Assert.True(Renderer(yard, "BoardA").IsStaticBatched);
         Assert.True(Renderer(yard, "Bush").IsStaticBatched);
@@ -88,7 +88,7 @@ public sealed class StaticBatchTests
 
         Assert.Equal(2, batches.Length);
         Assert.Equal(new[] { 2, 1 }, batches.Select(b => b.BatchedParts).ToArray());
-        Assert.All(batches[1].Mesh.Vertices, v => Assert.InRange(v.X, 898f, 902f));
+        Assert.All(batches[1].Mesh.Vertices, v => Assert.InRange(v.X, 1598f, 1602f));
     }
 
     [Theory]
