@@ -48,7 +48,7 @@ internal sealed class DesktopHost
             var engine = new Engine(new EngineOptions
             {
                 Clock = clock,
-                Seed = Environment.TickCount,
+                Seed = _options.Seed ?? Environment.TickCount,
                 DataFolder = dataFolder,
                 LogSinks = LogSinks(_options, _console, logFile),
             });
@@ -122,7 +122,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        if (!window.Open(_options))
+        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
         {
             RaylibLog.Drain(engine.Log);
             engine.Log.Error("Coop Dash could not open its window (is there a display?).");
@@ -165,8 +165,13 @@ internal sealed class DesktopHost
         engine.WaitScreen = waiting;
         try
         {
+            var stats = new StatsSession(drawer.Counters);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio, waiting, start);
+            Loop(engine, clock, window, audio, waiting, start, drawer, stats, display);
+            if (_options.Stats)
+            {
+                stats.Write(_console);
+            }
         }
         finally
         {
@@ -201,12 +206,18 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, DisplaySettings display)
     {
         var firstFrame = true;
         while (true)
         {
-            var change = window.Update(engine.Time.TargetFrameRate);
+            stats.BeginFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            {
+                drawer.Overlay = drawer.Overlay is null ? stats.Stats : null;
+            }
+
+            var change = window.Update(display.FrameCap);
             if (change != 0)
             {
                 // Minimised is the desktop's background; the time away is not game time.
@@ -232,7 +243,10 @@ internal sealed class DesktopHost
             waiting.FrameOpen = true;
             try
             {
+                stats.BeginEngineFrame();
                 engine.RunFrame();
+                stats.EndEngineFrame();
+                stats.AddDrawTicks(drawer.TakeDrawTicks());
             }
             catch (Exception ex)
             {
@@ -250,6 +264,7 @@ internal sealed class DesktopHost
             // Shows the frame, waits for the frame-rate target and reads the window's events.
             Raylib.EndDrawing();
             waiting.FrameOpen = false;
+            stats.EndFrame();
             if (firstFrame)
             {
                 firstFrame = false;

@@ -20,12 +20,15 @@ internal sealed class GameWindow : IDisposable
 
     public int Height { get; private set; }
 
-    public bool Open(Options options)
+    public bool Open(Options options, DisplaySettings display)
     {
         RaylibLog.Install();
 
         // Raylib stops its loop while minimised unless told to run on; we want to notice the restore.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        flags |= display.Msaa ? ConfigFlags.Msaa4xHint : 0;
+        flags |= display.Vsync ? ConfigFlags.VSyncHint : 0;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -48,10 +51,10 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the window's state for the coming frame: F11, the size, the frame-rate target.
+    /// Reads the window's state for the coming frame: F11, the size, the frame cap (0: none).
     /// Returns +1 when it was just minimised, −1 when just restored, else 0.
     /// </summary>
-    public int Update(int targetFrameRate)
+    public int Update(int frameCap)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -64,8 +67,8 @@ internal sealed class GameWindow : IDisposable
             Height = Raylib.GetScreenHeight();
         }
 
-        // No vsync to lean on under a virtual screen: always pace by a target.
-        Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : FallbackFrameRate());
+        // No vsync to lean on under a virtual screen: pace by the cap unless the player chose none.
+        Raylib.SetTargetFPS(frameCap);
 
         var minimised = Raylib.IsWindowMinimized();
         if (minimised == IsMinimised)
@@ -79,7 +82,7 @@ internal sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public void Dispose()
+    public void Close()
     {
         if (_open)
         {
@@ -88,9 +91,5 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private static int FallbackFrameRate()
-    {
-        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return rate > 0 ? rate : 60;
-    }
+    public void Dispose() => Close();
 }

@@ -43,4 +43,18 @@ internal sealed record Options
     public bool DebugKeys { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The run's random source starts here instead of at the clock, so a track can be repeated.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The frame figures are printed at quit.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>4× anti-aliasing when given; null keeps the stored setting.</summary>
+    public bool? Msaa { get; init; }
+
+    public bool? Vsync { get; init; }
+
+    /// <summary>The frame cap in frames per second, 0 for none; null keeps the stored setting.</summary>
+    public int? FrameCap { get; init; }
 }

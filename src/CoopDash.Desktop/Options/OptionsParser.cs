@@ -26,6 +26,11 @@ internal static class OptionsParser
           --autopilot           let the game play itself
           --verbose             show every line of the log on the console, not only warnings and errors
           --debug-keys          let Z and Y fire the rival's corn gun and chicks (for testing)
+          --seed N              start the random source at N, so a track can be repeated
+          --stats               print the frame figures when quitting (F3 shows them live)
+          --msaa on|off         4x anti-aliasing, from this start on (kept in the settings)
+          --vsync on|off        wait for the display's refresh (kept in the settings)
+          --fps N               frame cap: 30, 60, 120, 144 or 0 for none (kept in the settings)
           --help                show this text
         """;
 
@@ -70,6 +75,9 @@ internal static class OptionsParser
                     continue;
                 case "--debug-keys":
                     options = options with { DebugKeys = true };
+                    continue;
+                case "--stats":
+                    options = options with { Stats = true };
                     continue;
             }
 
@@ -165,6 +173,32 @@ internal static class OptionsParser
                     var address = service.GetLeftPart(UriPartial.Path);
                     options = options with { ServiceAddress = address.EndsWith('/') ? address : address + "/" };
                     break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        return Fail($"--seed needs a whole number, not '{value}'.");
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--msaa":
+                case "--vsync":
+                    if (!TryParseSwitch(value, out var on))
+                    {
+                        return Fail($"{name} is on or off, not '{value}'.");
+                    }
+
+                    options = name == "--msaa" ? options with { Msaa = on } : options with { Vsync = on };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var cap)
+                        || !DisplaySettings.IsValidFrameCap(cap))
+                    {
+                        return Fail($"--fps is one of {DisplaySettings.FrameCapsText} (0 for no cap), not '{value}'.");
+                    }
+
+                    options = options with { FrameCap = cap };
+                    break;
             }
         }
 
@@ -172,10 +206,17 @@ internal static class OptionsParser
     }
 
     private static bool IsFlag(string name) => name is
-        "--help" or "--fullscreen" or "--offline" or "--autopilot" or "--verbose" or "--debug-keys";
+        "--help" or "--fullscreen" or "--offline" or "--autopilot" or "--verbose" or "--debug-keys" or "--stats";
 
     private static bool IsValueOption(string name) => name is
-        "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service";
+        "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service"
+        or "--seed" or "--msaa" or "--vsync" or "--fps";
+
+    private static bool TryParseSwitch(string value, out bool on)
+    {
+        on = string.Equals(value, "on", StringComparison.OrdinalIgnoreCase);
+        return on || string.Equals(value, "off", StringComparison.OrdinalIgnoreCase);
+    }
 
     private static bool TryParseSize(string value, out int width, out int height, out string error)
     {

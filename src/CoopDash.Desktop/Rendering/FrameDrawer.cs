@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CoopDash.Desktop.UI;
 using CoopDash.Platform;
 using Raylib_cs;
@@ -16,18 +17,21 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     public const string FontCheckText = "Yükleniyor ğşıİ";
 
     private readonly WorldRenderer _world;
-    private readonly ParticleRenderer _particles = new();
+    private readonly ParticleRenderer _particles;
     private readonly UiRenderer _ui;
     private readonly AchievementsScreenPainter _achievements = new();
     private readonly UiFonts _fonts;
     private readonly List<UiDrawItem> _uiItems = new();
     private readonly char[] _fpsText = new char[16];
+    private readonly StatsOverlay _overlay = new();
+    private long _drawTicks;
 
     public FrameDrawer(Log log)
     {
-        _world = new WorldRenderer(log);
+        _world = new WorldRenderer(log, Counters);
+        _particles = new ParticleRenderer(Counters);
         _fonts = new UiFonts(log);
-        _ui = new UiRenderer(_fonts);
+        _ui = new UiRenderer(_fonts, Counters);
         if (!_world.ShaderCompiled)
         {
             log.Warning("The world shader did not compile; drawing without light and fog.");
@@ -37,7 +41,34 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     /// <summary>Draws the font check and the frame rate in a corner.</summary>
     public bool ShowDebugLine { get; set; }
 
+    /// <summary>What this frame drew; the window loop resets it.</summary>
+    public DrawCounters Counters { get; } = new();
+
+    /// <summary>The live figures for the F3 overlay, or null when it is off.</summary>
+    public FrameStats? Overlay { get; set; }
+
+    /// <summary>The time spent drawing since the last call, in stopwatch ticks.</summary>
+    public long TakeDrawTicks()
+    {
+        var ticks = _drawTicks;
+        _drawTicks = 0;
+        return ticks;
+    }
+
     public void Draw(Engine engine, float interpolation)
+    {
+        var start = Stopwatch.GetTimestamp();
+        try
+        {
+            DrawFrame(engine, interpolation);
+        }
+        finally
+        {
+            _drawTicks += Stopwatch.GetTimestamp() - start;
+        }
+    }
+
+    private void DrawFrame(Engine engine, float interpolation)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -57,6 +88,11 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
         if (ShowDebugLine)
         {
             DrawDebugLine(width, height);
+        }
+
+        if (Overlay is { } stats)
+        {
+            _overlay.Draw(_ui, stats, height);
         }
     }
 

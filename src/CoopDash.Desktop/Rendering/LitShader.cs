@@ -6,7 +6,8 @@ namespace CoopDash.Desktop.Rendering;
 /// <summary>
 /// The one shader of the world: a directional light with an ambient term, per-vertex colours
 /// and linear distance fog. Lighting happens in the game's own axes (the z mirror lives only
-/// in the view matrix), so the light direction is passed exactly as the scene gives it.
+/// in the view matrix), so the light direction is passed exactly as the scene gives it. The
+/// instanced variant takes each copy's model matrix as a vertex attribute instead of a uniform.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -28,6 +29,30 @@ internal sealed unsafe class LitShader : IDisposable
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // For a rotation times a scale, the inverse transpose is the matrix itself over the squared scale.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-8));
+            fragNormal = m * (vertexNormal / scale2);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -66,12 +91,21 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lit;
     private float _currentLit = -1f;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
 
         // Raylib falls back to its own unlit shader when ours does not compile.
-        IsCompiled = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        IsCompiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (instanced && IsCompiled)
+        {
+            // Raylib's instanced draw feeds the per-copy matrices to the attribute at the model slot.
+            var location = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            IsCompiled = location >= 0;
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = location;
+        }
+
+        Shader = shader;
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");

@@ -17,6 +17,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<ModelMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly List<ModelMesh> _stale = new();
+    private readonly MeshSplitter _splitter = new();
+    private readonly List<RayMesh> _pieces = new();
     private readonly GpuMesh _box;
     private readonly GpuMesh _sphere;
     private readonly GpuMesh _cylinder;
@@ -26,16 +28,12 @@ internal sealed unsafe class MeshCache : IDisposable
     public MeshCache(Log log)
     {
         _log = log;
-        _box = Primitive(Raylib.GenMeshCube(1f, 1f, 1f), MeshKind.Box, 0.867f);
-        _sphere = Primitive(Raylib.GenMeshSphere(0.5f, 12, 18), MeshKind.Sphere, 0.5f);
-        _cylinder = Primitive(Raylib.GenMeshCylinder(0.5f, 1f, 18), MeshKind.Cylinder, 0.708f);
-        _cone = Primitive(Raylib.GenMeshCone(0.5f, 1f, 18), MeshKind.Cone, 0.708f);
+        // The engine's own primitive triangles, indexed: the same shapes a static batch copies.
+        _box = Upload(PrimitiveGeometry.For(MeshKind.Box)!);
+        _sphere = Upload(PrimitiveGeometry.For(MeshKind.Sphere)!);
+        _cylinder = Upload(PrimitiveGeometry.For(MeshKind.Cylinder)!);
+        _cone = Upload(PrimitiveGeometry.For(MeshKind.Cone)!);
     }
-
-    /// <summary>The model's primitives are centred on the origin; Raylib's cylinder and cone stand on it.</summary>
-    public static Matrix4x4 PrimitiveLocal(MeshKind kind) => kind is MeshKind.Cylinder or MeshKind.Cone
-        ? Matrix4x4.CreateTranslation(0f, -0.5f, 0f)
-        : Matrix4x4.Identity;
 
     public GpuMesh? Get(ModelMesh mesh, int frame)
     {
@@ -104,9 +102,6 @@ internal sealed unsafe class MeshCache : IDisposable
         Unload(_cone);
     }
 
-    private static GpuMesh Primitive(RayMesh mesh, MeshKind kind, float radius) =>
-        new(new[] { new[] { mesh } }, PrimitiveLocal(kind), 0, Vector3.Zero, radius);
-
     private GpuMesh Upload(ModelMesh mesh)
     {
         var subMeshes = new RayMesh[mesh.SubMeshCount][];
@@ -120,19 +115,21 @@ internal sealed unsafe class MeshCache : IDisposable
                 continue;
             }
 
-            var pieces = MeshSplitter.Split(mesh.Indices, start, end);
-            subMeshes[s] = new RayMesh[pieces.Count];
-            for (var p = 0; p < pieces.Count; p++)
+            _splitter.Begin(mesh.Indices, mesh.Vertices.Length, start, end);
+            _pieces.Clear();
+            while (_splitter.Next())
             {
-                subMeshes[s][p] = UploadPiece(mesh, pieces[p]);
+                _pieces.Add(UploadPiece(mesh, _splitter.SourceVertices, _splitter.Indices));
             }
+
+            subMeshes[s] = _pieces.ToArray();
         }
 
         var (center, radius) = Bounds(mesh.Vertices);
         return new GpuMesh(subMeshes, Matrix4x4.Identity, mesh.Version, center, radius);
     }
 
-    private static (Vector3 Center, float Radius) Bounds(Vector3[] vertices)
+    internal static (Vector3 Center, float Radius) Bounds(Vector3[] vertices)
     {
         if (vertices.Length == 0)
         {
@@ -157,13 +154,13 @@ internal sealed unsafe class MeshCache : IDisposable
         return (center, radius);
     }
 
-    private static RayMesh UploadPiece(ModelMesh source, MeshSplitter.Piece piece)
+    private static RayMesh UploadPiece(ModelMesh source, ReadOnlySpan<int> sourceVertices, ReadOnlySpan<ushort> indices)
     {
-        var count = piece.SourceVertices.Length;
+        var count = sourceVertices.Length;
         var mesh = new RayMesh
         {
             VertexCount = count,
-            TriangleCount = piece.Indices.Length / 3,
+            TriangleCount = indices.Length / 3,
         };
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -181,7 +178,7 @@ internal sealed unsafe class MeshCache : IDisposable
         var colorBytes = colors is null ? default : mesh.ColorsAs<byte>();
         for (var i = 0; i < count; i++)
         {
-            var v = piece.SourceVertices[i];
+            var v = sourceVertices[i];
             vertices[i] = source.Vertices[v];
             normals[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
             texCoords[i] = Vector2.Zero;
@@ -195,7 +192,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
 
-        piece.Indices.AsSpan().CopyTo(mesh.IndicesAs<ushort>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -13,9 +13,11 @@ internal sealed class ParticleRenderer : IDisposable
 {
     private readonly List<ParticleEffect> _effects = new();
     private readonly Texture2D _soft;
+    private readonly DrawCounters _counters;
 
-    public ParticleRenderer()
+    public ParticleRenderer(DrawCounters counters)
     {
+        _counters = counters;
         // A round spot that fades to its rim, so a puff reads as a puff and not as a square.
         var image = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _soft = Raylib.LoadTextureFromImage(image);
@@ -41,6 +43,7 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_soft.Id);
         Rlgl.Begin(DrawMode.Quads);
+        var quads = 0;
         for (var e = 0; e < _effects.Count; e++)
         {
             var effect = _effects[e];
@@ -63,6 +66,7 @@ internal sealed class ParticleRenderer : IDisposable
                 var u = up * (p.Size * 0.5f);
                 var c = WorldRenderer.ToRay(p.Color);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                quads++;
                 Vertex(centre - r - u, 0f, 1f);
                 Vertex(centre + r - u, 1f, 1f);
                 Vertex(centre + r + u, 1f, 0f);
@@ -73,6 +77,12 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (quads > 0)
+        {
+            // One flush of rlgl's batch (it splits only past its buffer size).
+            _counters.AddDraw(quads * 2L);
+        }
+
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -19,22 +19,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Comparison<DrawItem> BackToFront = DrawItem.BackToFront;
 
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly InstanceGroups<GpuMesh> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly MeshCache _meshes;
     private readonly LitShader _shader;
     private readonly Raylib_cs.Material _material;
+    private readonly LitShader _instancedShader;
+    private readonly Raylib_cs.Material _instancedMaterial;
     private readonly Raylib_cs.Mesh _shadowDisc;
 
-    public WorldRenderer(Log log)
+    private readonly DrawCounters _counters;
+
+    public WorldRenderer(Log log, DrawCounters counters)
     {
+        _counters = counters;
         _meshes = new MeshCache(log);
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsCompiled)
         {
             _material.Shader = _shader.Shader;
+        }
+
+        _instancedShader = new LitShader(instanced: true);
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        if (_instancedShader.IsCompiled)
+        {
+            _instancedMaterial.Shader = _instancedShader.Shader;
         }
 
         _shadowDisc = BlobShadowMesh.Build();
@@ -88,10 +100,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
         }
 
-        if (horizonY < height)
-        {
-            Raylib.DrawRectangle(0, Math.Max(horizonY, 0), width, height - Math.Max(horizonY, 0), horizon);
-        }
+        // Below the horizon the clear colour already is the horizon's: no second fill of half the screen.
     }
 
     public void Draw(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
@@ -99,6 +108,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var frame = engine.Time.FrameCount;
         var lighting = engine.Lighting;
         _shader.SetScene(
+            lighting.LightDirection,
+            ToVector(lighting.LightColor),
+            ToVector(lighting.Ambient),
+            ToVector(lighting.FogColor),
+            lighting.FogStart,
+            lighting.FogEnd);
+        _instancedShader.SetScene(
             lighting.LightDirection,
             ToVector(lighting.LightColor),
             ToVector(lighting.Ambient),
@@ -137,14 +153,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawPasses(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
     {
         var frame = engine.Time.FrameCount;
-        _renderers.Clear();
         _transparent.Clear();
         _shadowCasters.Clear();
-        engine.CollectRenderers(_renderers);
+        _opaque.Clear();
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
-        for (var r = 0; r < _renderers.Count; r++)
+        foreach (var renderer in engine.DrawnRenderers)
         {
-            var renderer = _renderers[r];
             if (renderer.CastsBlobShadow)
             {
                 _shadowCasters.Add(renderer);
@@ -163,6 +177,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            // A static batch is a whole patch: culled as one by its bounds.
             var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
@@ -171,6 +186,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            _counters.Objects += Math.Max(1, renderer.BatchedParts);
             var model = gpu.Local * world;
             var distance = center.Length();
             var count = Math.Min(materials.Length, gpu.SubMeshes.Length);
@@ -188,19 +204,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
 
-                DrawSubMesh(gpu, s, material, model);
+                _opaque.Add(gpu, s, material, Matrix4x4.Transpose(model), MathF.Max(distance - radius, 0f));
             }
         }
 
+        DrawOpaque();
         Rlgl.DisableDepthMask();
         DrawShadows(engine, interpolation, pose);
         CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(_transparent))
         {
-            DrawSubMesh(item.Gpu, item.SubMesh, item.Material, item.Model);
+            DrawSubMesh(item.Gpu, item.SubMesh, item.Material, Matrix4x4.Transpose(item.Model));
         }
 
         particles.Draw(engine, pose);
+    }
+
+    /// <summary>One draw per mesh, sub-mesh and material: instanced where the same one is drawn more than once.</summary>
+    private void DrawOpaque()
+    {
+        // Nearest first, so the depth test turns away what lies behind before it is shaded.
+        _opaque.SortNearestFirst();
+        for (var g = 0; g < _opaque.Count; g++)
+        {
+            var group = _opaque[g];
+            if (group.Count == 1 || !_instancedShader.IsCompiled)
+            {
+                for (var i = 0; i < group.Count; i++)
+                {
+                    DrawSubMesh(group.Mesh, group.SubMesh, group.Material, group.Matrices[i]);
+                }
+
+                continue;
+            }
+
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRay(group.Material.Color);
+            _instancedShader.SetLit(group.Material.Lit);
+            var pieces = group.Mesh.SubMeshes[group.SubMesh];
+            fixed (Matrix4x4* matrices = group.Matrices)
+            {
+                for (var p = 0; p < pieces.Length; p++)
+                {
+                    Raylib.DrawMeshInstanced(pieces[p], _instancedMaterial, matrices, group.Count);
+                    _counters.AddDraw((long)pieces[p].TriangleCount * group.Count);
+                }
+            }
+        }
     }
 
     public void Dispose()
@@ -208,17 +257,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadMesh(_shadowDisc);
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 
-    private void DrawSubMesh(GpuMesh gpu, int subMesh, Platform.Material material, in Matrix4x4 model)
+    /// <summary>Draws one sub-mesh with a model matrix already transposed to Raylib's layout.</summary>
+    private void DrawSubMesh(GpuMesh gpu, int subMesh, Platform.Material material, in Matrix4x4 transposed)
     {
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRay(material.Color);
         _shader.SetLit(material.Lit);
         var pieces = gpu.SubMeshes[subMesh];
-        var transposed = Matrix4x4.Transpose(model);
         for (var p = 0; p < pieces.Length; p++)
         {
             Raylib.DrawMesh(pieces[p], _material, transposed);
+            _counters.AddDraw(pieces[p].TriangleCount);
         }
     }
 
@@ -266,6 +317,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
             Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
+            _counters.AddDraw(_shadowDisc.TriangleCount);
         }
     }
 

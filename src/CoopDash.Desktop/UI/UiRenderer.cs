@@ -23,6 +23,7 @@ internal sealed class UiRenderer
     private const float CaretBlinkSeconds = 0.53f;
 
     private readonly UiFonts _fonts;
+    private readonly DrawCounters _counters;
     private readonly TextPainter _text = new();
     private readonly List<(int Start, int Count, float Width)> _lines = new();
     private readonly Vector2[] _shape = new Vector2[UiShapes.MaxPoints];
@@ -32,9 +33,10 @@ internal sealed class UiRenderer
     private UiRect _clip;
     private int _height;
 
-    public UiRenderer(UiFonts fonts)
+    public UiRenderer(UiFonts fonts, DrawCounters counters)
     {
         _fonts = fonts;
+        _counters = counters;
     }
 
     public void Draw(List<UiDrawItem> items, SpriteLibrary sprites, int screenHeight, double realTime)
@@ -46,6 +48,7 @@ internal sealed class UiRenderer
             SetClip(item.HasClip, item.ClipRect);
             if (item.Kind == UiDrawKind.Image)
             {
+                _counters.UiDrawCalls++;
                 if (sprites.TryGet(item.Sprite, out var sprite))
                 {
                     DrawSprite(item, sprite);
@@ -77,6 +80,8 @@ internal sealed class UiRenderer
         {
             return;
         }
+
+        _counters.UiDrawCalls++;
 
         var count = _text.Decode(text);
         if (_advances.Length < count)

@@ -33,6 +33,9 @@ public abstract class Component
     internal bool HadFirstFrame;
     internal bool FirstFrameQueued;
     internal bool IsRunning;
+
+    /// <summary>For a renderer, where it sits in the engine's set of drawn renderers; −1 when not in it.</summary>
+    internal int DrawnSlot = -1;
     internal bool DestroyRequested;
     internal bool DestroyedMomentSent;
     internal int RoutineCount;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace CoopDash.Platform;
 
@@ -63,6 +64,45 @@ public sealed partial class Engine
         }
 
         return m;
+    }
+
+    private readonly List<MeshRenderer> _drawn = new(4096);
+
+    /// <summary>
+    /// The renderers to draw: every running one that is not drawn by a static batch instead. Kept
+    /// up to date as renderers start and stop running (enabled, activated, pooled, destroyed), so
+    /// the drawing side never walks the scene. Do not enable or disable anything while reading it.
+    /// </summary>
+    public ReadOnlySpan<MeshRenderer> DrawnRenderers => CollectionsMarshal.AsSpan(_drawn);
+
+    private void SetRunning(Component c, bool running)
+    {
+        c.IsRunning = running;
+        if (c is not MeshRenderer renderer)
+        {
+            return;
+        }
+
+        var wanted = running && !renderer.IsStaticBatched;
+        if (wanted == (c.DrawnSlot >= 0))
+        {
+            return;
+        }
+
+        if (wanted)
+        {
+            c.DrawnSlot = _drawn.Count;
+            _drawn.Add(renderer);
+            return;
+        }
+
+        // Swap the last one into the gap: O(1), and the order of opaque draws does not matter.
+        var slot = c.DrawnSlot;
+        var last = _drawn[^1];
+        _drawn[slot] = last;
+        last.DrawnSlot = slot;
+        _drawn.RemoveAt(_drawn.Count - 1);
+        c.DrawnSlot = -1;
     }
 
     /// <summary>Every running renderer of the scene, for the drawing side (fills the list; no allocation).</summary>

@@ -313,6 +313,10 @@ public sealed partial class Engine
             try
             {
                 template.Build(root);
+                if (template.StaticBatching)
+                {
+                    StaticBatch.Combine(root, template.StaticBatchCell);
+                }
             }
             catch (Exception ex)
             {
@@ -594,7 +598,7 @@ public sealed partial class Engine
             return;
         }
 
-        c.IsRunning = shouldRun;
+        SetRunning(c, shouldRun);
         if (shouldRun)
         {
             SafeCall(c, MomentKind.Enabled);
@@ -615,7 +619,7 @@ public sealed partial class Engine
         c.WasCreated = false;
         c.HadFirstFrame = false;
         c.FirstFrameQueued = false;
-        c.IsRunning = false;
+        SetRunning(c, false);
         c.DestroyRequested = false;
         c.DestroyedMomentSent = false;
     }
@@ -893,7 +897,7 @@ public sealed partial class Engine
         c.DestroyedMomentSent = true;
         if (c.IsRunning)
         {
-            c.IsRunning = false;
+            SetRunning(c, false);
             SafeCall(c, MomentKind.Disabled);
         }
 

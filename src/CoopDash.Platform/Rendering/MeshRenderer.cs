@@ -41,6 +41,12 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>Merged into its template copy's static batch: kept in the model, drawn by the batch.</summary>
+    public bool IsStaticBatched { get; internal set; }
+
+    /// <summary>For a static batch's own renderer, how many parts it draws (else 0).</summary>
+    public int BatchedParts { get; internal set; }
+
     /// <summary>Drops a soft round shadow on the ground below it.</summary>
     public bool CastsBlobShadow { get; set; }
 

@@ -21,5 +21,14 @@ public sealed class Template
     /// <summary>Whether destroyed copies are kept for reuse (the default).</summary>
     public bool Pooled { get; init; } = true;
 
+    /// <summary>
+    /// Whether a copy's parts that never move on their own are merged into one mesh per
+    /// material when it is built (see <see cref="StaticBatch"/>).
+    /// </summary>
+    public bool StaticBatching { get; init; }
+
+    /// <summary>With static batching, the length along x of the cells a copy is cut into (0: one batch), so a long copy is culled by parts.</summary>
+    public float StaticBatchCell { get; init; }
+
     public override string ToString() => Name;
 }

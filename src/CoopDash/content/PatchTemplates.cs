@@ -18,6 +18,9 @@ public static class PatchTemplates
     private const float CurveEnd = 2500f;
     private const float MarkerSpacing = 100f;
 
+    // A patch's still parts are merged in cells of this length, so what lies behind the camera is culled.
+    private const float BatchCell = 750f;
+
     public static readonly PatchLayout Meadow = new("Patch_Meadow", SCurve(32f, 1, 0f), new[] { (2050f, 44f) }, MeadowScenery);
 
     public static readonly PatchLayout FarmStart = new("Patch_FarmStart", Straight(), Array.Empty<(float, float)>(), StartScenery);
@@ -44,7 +47,7 @@ public static class PatchTemplates
         for (var i = 0; i < Layouts.Length; i++)
         {
             var layout = Layouts[i];
-            templates[i] = new Template(layout.Name, root => PatchBuilder.Build(root, layout));
+            templates[i] = new Template(layout.Name, root => PatchBuilder.Build(root, layout)) { StaticBatching = true, StaticBatchCell = BatchCell };
         }
 
         return templates;

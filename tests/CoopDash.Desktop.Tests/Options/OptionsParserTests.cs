@@ -19,7 +19,7 @@ public sealed class OptionsParserTests
             "--data", "/tmp/cd", "--window", "1600x900", "--fullscreen", "--scene", "Scene_Menu",
             "--character", "rooster", "--seconds", "2.5", "--screenshot", "out/shot.png",
             "--language", "tr", "--offline", "--autopilot", "--service", "http://example.test:5080/",
-            "--verbose", "--debug-keys");
+            "--verbose", "--debug-keys", "--seed", "-42", "--stats", "--msaa", "OFF", "--vsync", "on", "--fps", "144");
 
         Assert.Equal(
             new CoopDash.Desktop.Options
@@ -38,6 +38,11 @@ public sealed class OptionsParserTests
                 ServiceAddress = "http://example.test:5080/",
                 Verbose = true,
                 DebugKeys = true,
+                Seed = -42,
+                Stats = true,
+                Msaa = false,
+                Vsync = true,
+                FrameCap = 144,
             },
             options);
     }
@@ -115,6 +120,13 @@ public sealed class OptionsParserTests
     [InlineData("--service ftp://host/", "--service needs an http or https address")]
     [InlineData("--service /relative/path", "--service needs an http or https address")]
     [InlineData("--service http://host/?x=1", "--service needs an http or https address")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'.")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number, not '99999999999'.")]
+    [InlineData("--msaa 2", "--msaa is on or off, not '2'.")]
+    [InlineData("--vsync yes", "--vsync is on or off, not 'yes'.")]
+    [InlineData("--fps 59", "--fps is one of 30, 60, 120, 144, 0 (0 for no cap), not '59'.")]
+    [InlineData("--fps -60", "--fps is one of 30, 60, 120, 144, 0 (0 for no cap), not '-60'.")]
+    [InlineData("--stats=1", "--stats takes no value, not '1'.")]
     public void Bad_command_lines_are_refused_with_a_reason(string commandLine, string errorStart)
     {
         var result = OptionsParser.Parse(commandLine.Split(' '));
@@ -127,7 +139,7 @@ public sealed class OptionsParserTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--help" })
+        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--seed", "--stats", "--msaa", "--vsync", "--fps", "--help" })
         {
             Assert.Contains(option, OptionsParser.Usage);
         }
