@@ -9,7 +9,10 @@ namespace CoopDash;
 /// </summary>
 public static class GameScene
 {
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, GameSetup.Options(engine));
+
+    /// <summary>The run scene as <paramref name="options"/> say (the showcases ask for the autopilot).</summary>
+    public static void Build(Engine engine, GameOptions options)
     {
         engine.Lighting.Reset();
         engine.Lighting.FogStart = 350f;
@@ -50,7 +53,7 @@ public static class GameScene
         items.BombPrefab = ProjectileTemplates.Bomb;
         items.EggPrefab = ProjectileTemplates.Egg;
         items.ChicksPrefab = ProjectileTemplates.Chicks;
-        if (Autopilot.Requested)
+        if (options.Autopilot)
         {
             player.AddComponent<Autopilot>();
         }
@@ -88,7 +91,7 @@ public static class GameScene
         var enemyController = enemy.AddComponent<EnemyController>();
         var enemyAI = enemy.AddComponent<EnemyAI>();
         enemyAI.my_Rigidbody = enemyBody;
-        enemyAI.bDebugKeys = EnemyAI.DebugKeysRequested;
+        enemyAI.bDebugKeys = options.DebugKeys;
 
         var rivalHen = ChickenModels.Hen(engine, "Hen", enemy, itemTags: "Enemy");
         var rivalRooster = ChickenModels.Rooster(engine, "Rooster", enemy, itemTags: "Enemy");

@@ -20,8 +20,8 @@ internal sealed class RunnerFixture : IDisposable
         Action<Engine>? extra = null,
         int seed = 1)
     {
-        Host = new HeadlessHost(seed: seed, resetStatics: GameStatics.Reset) { FrameLength = frameLength };
-        GameProgress.selectedCharacter = character;
+        Host = GameSetup.Headless(new GameOptions { Character = character }, seed: seed);
+        Host.FrameLength = frameLength;
         patches ??= new[] { StraightPatch("Patch0"), StraightPatch("Patch1") };
         Host.Register("run", e => Build(e, patches, configure, extra)).Load("run");
         Manager.CurrentGameState = GameManager.GameState.Playing;

@@ -4,6 +4,7 @@ using CoopDash.Platform;
 namespace CoopDash.Tests.rival;
 
 /// <summary>The rival's decisions, items, jumps, hits and rebirth, in the real run scene.</summary>
+[Collection(AllocationCounting.Name)]
 public class EnemyAITests
 {
     private const float Frame = 1f / 60f;

@@ -4,6 +4,7 @@ using static CoopDash.ItemsMainController;
 
 namespace CoopDash.Tests.rival;
 
+[Collection(AllocationCounting.Name)]
 public class ItemsMainControllerTests
 {
     private const int AnimStatePutOnShoes = 8;
@@ -266,7 +267,7 @@ public class ItemsMainControllerTests
     [Fact]
     public void A_steady_physics_step_with_timers_fills_and_the_boss_running_allocates_nothing()
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless();
         ItemsMainController items = null!;
         TestHud hud = null!;
         host.Register("items", e =>

@@ -4,6 +4,7 @@ using CoopDash.Platform;
 namespace CoopDash.Tests.rival;
 
 /// <summary>Projectiles and their bursts come from pools filled before the run, and come back clean.</summary>
+[Collection(AllocationCounting.Name)]
 public class ProjectilePoolTests
 {
     public static TheoryData<string, float> Lifetimes => new()

@@ -4,6 +4,7 @@ using CoopDash.Platform;
 namespace CoopDash.Tests.run;
 
 /// <summary>The second-chance panel in the real run scene: opening, paying, giving up and running out.</summary>
+[Collection(AllocationCounting.Name)]
 public class SaveMePanelTests
 {
     /// <summary>The run scene a second into play, with a record of the given corn on file.</summary>
@@ -11,12 +12,10 @@ public class SaveMePanelTests
     {
         public Run(int corn, bool adsRemoved = false, double frameLength = 1.0 / 60.0)
         {
-            Host = new HeadlessHost(resetStatics: GameStatics.Reset);
+            Host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen });
             Host.FrameLength = frameLength;
-            GameProgress.selectedCharacter = GameProgress.Character.Hen;
             var record = new PlayerProgress { totalDiamonds = corn, AdsRemoved = adsRemoved };
             SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
-            GameScenes.Register(Host.Engine);
             Host.Load(SceneNames.Game);
             Assert.True(Host.RunUntil(() => Manager.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
 
@@ -67,7 +66,7 @@ public class SaveMePanelTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
     }
 

@@ -3,6 +3,7 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.run;
 
+[Collection(AllocationCounting.Name)]
 public class SoundManagerTests
 {
     /// <summary>
@@ -55,7 +56,7 @@ public class SoundManagerTests
         public void Dispose()
         {
             _fixture.Dispose();
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
 
         private int Count(AudioEventKind kind, AudioSource source)
@@ -109,7 +110,7 @@ public class SoundManagerTests
     public void The_run_scene_started_on_a_new_player_stores_the_menus_sound_and_vibration_defaults(
         string? firstTimeOpen, string? audioBefore, string? vibrationBefore, string audioAfter, string vibrationAfter)
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless();
         var settings = host.Engine.Settings;
         foreach (var (key, value) in new[] { (SettingsKeys.FirstTimeOpen, firstTimeOpen), (SettingsKeys.AudioState, audioBefore), (SettingsKeys.Vibration, vibrationBefore) })
         {
@@ -132,7 +133,7 @@ public class SoundManagerTests
 
         // The menu still gets to set the new player up.
         Assert.Equal(firstTimeOpen is not null, settings.HasKey(SettingsKeys.FirstTimeOpen));
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 
     [Fact]
