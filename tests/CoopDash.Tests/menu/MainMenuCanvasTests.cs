@@ -1,6 +1,6 @@
 using CoopDash.Platform;
-using CoopDash.Tests.online;
 using CoopDash.Tests.achievements;
+using CoopDash.Tests.online;
 using CoopDash.Tests.run;
 
 namespace CoopDash.Tests.menu;
