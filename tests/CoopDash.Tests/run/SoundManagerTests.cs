@@ -14,10 +14,10 @@ public class SoundManagerTests
     {
         private readonly RunnerFixture _fixture;
 
-        public Run(string? audioState)
+        public Run(string? audioState, bool waitForPlay = true)
         {
             Recorder = new RecordingAudioBackend();
-            _fixture = new RunnerFixture(extra: e =>
+            _fixture = new RunnerFixture(beforeLoad: e =>
             {
                 e.Audio.Backend = Recorder;
                 e.Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
@@ -25,12 +25,12 @@ public class SoundManagerTests
                 {
                     e.Settings.SetString(SettingsKeys.AudioState, audioState);
                 }
-
-                GameSounds.BuildSoundManager(e, e.CreateObject("Main Camera").AddComponent<AudioListener>());
-            });
+            }, waitForPlay: waitForPlay);
         }
 
         public HeadlessHost Host => _fixture.Host;
+
+        public RunnerFixture Fixture => _fixture;
 
         public RecordingAudioBackend Recorder { get; }
 
@@ -139,16 +139,16 @@ public class SoundManagerTests
     [Fact]
     public void The_launch_plays_the_footsteps_the_runners_set_up_stops_them_and_the_ground_starts_them_a_frame_later()
     {
-        // The first frame has run, still before the run plays (the fixture starts it right after).
-        using var run = new Run("on");
+        // The first frame has run, still in the opening.
+        using var run = new Run("on", waitForPlay: false);
         Assert.Equal(1, run.Plays(run.Footsteps));
         Assert.Equal(1, run.Stops(run.Footsteps));
         Assert.False(run.Footsteps.IsPlaying);
         Assert.False(run.Sounds.bPlayFootsteps);
 
-        // The ground contact is sampled at the end of a frame and acted on in the next.
-        run.Host.Step();
-        Assert.True(run.Sounds.bPlayFootsteps);
+        // Once the run plays, the ground contact is sampled at the end of a frame and acted on in the next.
+        Assert.True(run.Host.RunUntil(() => run.Sounds.bPlayFootsteps, maxSeconds: 10));
+        Assert.Equal(GameManager.GameState.Playing, GameManager.Instance!.CurrentGameState);
         Assert.False(run.Footsteps.IsPlaying);
         run.Host.Step();
         Assert.True(run.Footsteps.IsPlaying);
@@ -312,6 +312,10 @@ public class SoundManagerTests
         run.Host.RunFor(3);
         Assert.True(run.Footsteps.IsPlaying);
 
+        // The run scene's set-up leaves garbage behind: collected now, no collection that another
+        // thread sets off retires this thread's allocation buffer in the middle of the count.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         long allocated = 0;
         for (var frame = 0; frame < 120; frame++)
         {
