@@ -4,7 +4,6 @@ using CoopDash.Platform;
 namespace CoopDash.Tests.run;
 
 /// <summary>The second-chance panel in the real run scene: opening, paying, giving up and running out.</summary>
-[Collection(AllocationCounting.Name)]
 public class SaveMePanelTests
 {
     /// <summary>The run scene a second into play, with a record of the given corn on file.</summary>
@@ -272,16 +271,21 @@ public class SaveMePanelTests
         Assert.True(run.Named("GameOverScreen").IsActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_counting_panel_allocates_nothing_per_frame()
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
     {
-        using var run = new Run(corn: 0);
-        run.EndRunAndOpenPanel();
-        run.Host.RunFor(0.5);
+        [Fact]
+        public void A_counting_panel_allocates_nothing_per_frame()
+        {
+            using var run = new Run(corn: 0);
+            run.EndRunAndOpenPanel();
+            run.Host.RunFor(0.5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Host.RunFor(2.0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(run.Shown);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.RunFor(2.0);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(run.Shown);
+        }
     }
 }

@@ -3,7 +3,6 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.run;
 
-[Collection(AllocationCounting.Name)]
 public class SoundManagerTests
 {
     /// <summary>
@@ -304,30 +303,6 @@ public class SoundManagerTests
         Assert.True(copy.IsDestroyed);
     }
 
-    [Fact]
-    public void A_steady_frame_with_the_footsteps_running_allocates_nothing()
-    {
-        using var run = new Run("on");
-        run.ToPlaying();
-        run.Host.RunFor(3);
-        Assert.True(run.Footsteps.IsPlaying);
-
-        // The run scene's set-up leaves garbage behind: collected now, no collection that another
-        // thread sets off retires this thread's allocation buffer in the middle of the count.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long allocated = 0;
-        for (var frame = 0; frame < 120; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.True(run.Footsteps.IsPlaying);
-        Assert.Equal(0L, allocated);
-    }
-
     private static List<string> Without(IReadOnlyList<string> names, params string[] left)
     {
         var kept = new List<string>();
@@ -397,5 +372,34 @@ public class SoundManagerTests
 
         run.Host.Steps(3);
         Assert.True(footsteps.IsPlaying);
+    }
+
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
+    {
+        [Fact]
+        public void A_steady_frame_with_the_footsteps_running_allocates_nothing()
+        {
+            using var run = new Run("on");
+            run.ToPlaying();
+            run.Host.RunFor(3);
+            Assert.True(run.Footsteps.IsPlaying);
+
+            // The run scene's set-up leaves garbage behind: collected now, no collection that another
+            // thread sets off retires this thread's allocation buffer in the middle of the count.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long allocated = 0;
+            for (var frame = 0; frame < 120; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                run.Host.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.True(run.Footsteps.IsPlaying);
+            Assert.Equal(0L, allocated);
+        }
     }
 }
