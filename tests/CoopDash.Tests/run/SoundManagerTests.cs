@@ -119,7 +119,7 @@ public class SoundManagerTests
             }
         }
 
-        host.Register(SceneNames.Game, GameScene.Build).Load(SceneNames.Game);
+        host.Load(SceneNames.Game);
 
         Assert.Equal(audioAfter, settings.GetString(SettingsKeys.AudioState));
         Assert.Equal(vibrationAfter, settings.GetString(SettingsKeys.Vibration));
