@@ -44,6 +44,6 @@ internal static class AutopilotDeath
             output.WriteLine($"  {parent}/{c.SceneObject.Name}: {c.Bounds.Min} to {c.Bounds.Max}");
         }
 
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }

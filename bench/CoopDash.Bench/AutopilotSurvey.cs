@@ -34,10 +34,7 @@ internal static class AutopilotSurvey
     /// <summary>The run scene with the hen and the autopilot, its placement seeded by <paramref name="start"/>.</summary>
     internal static HeadlessHost StartRun(DateTime start)
     {
-        var host = new HeadlessHost(seed: 7, localNow: start, resetStatics: GameStatics.Reset);
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
-        Autopilot.Requested = true;
-        GameScenes.Register(host.Engine);
+        var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true }, seed: 7, localNow: start);
         host.Load(SceneNames.Game);
         return host;
     }
@@ -58,7 +55,7 @@ internal static class AutopilotSurvey
         }
 
         var distance = runner.fCurrentDistance;
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
         if (frame >= limit)
         {
             return (distance, "still running after 10 minutes");

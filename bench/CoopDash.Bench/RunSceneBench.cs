@@ -9,10 +9,7 @@ internal static class RunSceneBench
 {
     public static void Run(TextWriter output)
     {
-        using var host = new HeadlessHost(seed: 7, resetStatics: GameStatics.Reset);
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
-        Autopilot.Requested = true;
-        GameScenes.Register(host.Engine);
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true }, seed: 7);
         var load = Stopwatch.StartNew();
         host.Load(SceneNames.Game);
         load.Stop();
@@ -54,6 +51,6 @@ internal static class RunSceneBench
         var otherUs = otherTicks * tickUs / Math.Max(1, frames - fills);
         output.WriteLine($"run scene: a seam frame (new patch and its fill) takes {fillUs:F0} µs ({fills} seams), the others {otherUs:F1} µs, so a seam costs about {fillUs - otherUs:F0} µs");
         output.WriteLine($"run scene: built and first frame in {load.Elapsed.TotalMilliseconds:F0} ms; {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame over the first {frames} frames (3 min of play; {path.PatchNumber} patches after 6 min), {allocated / (double)frames:F1} bytes allocated per frame");
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }

@@ -45,13 +45,7 @@ internal sealed class DesktopHost
         using (logFile)
         {
             var clock = new RealClock();
-            var engine = new Engine(new EngineOptions
-            {
-                Clock = clock,
-                Seed = _options.Seed ?? Environment.TickCount,
-                DataFolder = dataFolder,
-                LogSinks = LogSinks(_options, _console, logFile),
-            });
+            var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), clock, _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
             try
             {
                 return Run(engine, clock);
@@ -76,15 +70,31 @@ internal sealed class DesktopHost
             new LogSink(logFile, LogLevel.Plain),
         };
 
+    /// <summary>
+    /// The game's options from the command line. The game's own service is always there unless
+    /// the player asked to stay offline.
+    /// </summary>
+    internal static GameOptions GameOptionsFor(Options options, string dataFolder) => new()
+    {
+        FirstScene = options.Scene ?? new GameOptions().FirstScene,
+        Character = options.Character switch
+        {
+            null => null,
+            "Hen" => GameProgress.Character.Hen,
+            _ => GameProgress.Character.Rooster,
+        },
+        Autopilot = options.Autopilot,
+        Language = options.Language is { } language && LanguageOption.TryResolve(language, out var culture) ? culture : null,
+        Offline = options.Offline,
+        ServiceAddress = options.ServiceAddress,
+        DebugKeys = options.DebugKeys,
+        DataFolder = dataFolder,
+    };
+
     private int Run(Engine engine, RealClock clock)
     {
-        if (_options.ServiceAddress is { } serviceAddress)
-        {
-            ServiceSettings.WebServiceBaseAddress = serviceAddress;
-        }
-
         // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
-        using var embedded = !_options.Offline && ServiceSettings.WebServiceBaseAddress.Length == 0
+        using var embedded = !_options.Offline && _options.ServiceAddress is null
             ? EmbeddedWebService.Start(engine.DataFolderPath!)
             : null;
         return Run(engine, clock, embedded);
@@ -92,23 +102,8 @@ internal sealed class DesktopHost
 
     private int Run(Engine engine, RealClock clock, EmbeddedWebService? embedded)
     {
-        if (_options.Language is { } language && LanguageOption.TryResolve(language, out var culture))
-        {
-            engine.Services.Culture = culture;
-        }
-
-        // The game's own service is always there unless the player asked to stay offline.
-        engine.Services.Network.Reachability = _options.Offline ? Reachability.NotReachable : Reachability.ViaLocalArea;
-
-        if (_options.Character is { } character)
-        {
-            GameProgress.selectedCharacter = character == "Hen" ? GameProgress.Character.Hen : GameProgress.Character.Rooster;
-        }
-
-        Autopilot.Requested = _options.Autopilot;
-        EnemyAI.DebugKeysRequested = _options.DebugKeys;
         StartScenes.Register(engine);
-        var sceneName = _options.Scene ?? StartScenes.DefaultScene;
+        var sceneName = GameSetup.Options(engine).FirstScene;
         if (!engine.Scenes.IsRegistered(sceneName))
         {
             _console.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
@@ -149,14 +144,7 @@ internal sealed class DesktopHost
 
         if (embedded is not null)
         {
-            if (embedded.WaitForAddress(engine.Log) is { } address)
-            {
-                ServiceSettings.WebServiceBaseAddress = address;
-            }
-            else
-            {
-                engine.Services.Network.Reachability = Reachability.NotReachable;
-            }
+            GameSetup.ServiceFound(engine, embedded.WaitForAddress(engine.Log));
         }
 
         // Counted from here: a first scene that waits for the web service is within the time too.

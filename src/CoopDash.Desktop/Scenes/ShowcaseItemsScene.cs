@@ -15,8 +15,7 @@ internal static class ShowcaseItemsScene
 
     private static void Build(Engine engine)
     {
-        Autopilot.Requested = true;
-        GameScene.Build(engine);
+        GameScene.Build(engine, GameSetup.Options(engine) with { Autopilot = true });
         engine.CreateObject("ItemsShowcase").AddComponent<ItemsInTurn>();
     }
 

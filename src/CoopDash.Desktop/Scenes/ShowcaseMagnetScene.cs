@@ -16,8 +16,7 @@ internal static class ShowcaseMagnetScene
 
     private static void Build(Engine engine)
     {
-        Autopilot.Requested = true;
-        GameScene.Build(engine);
+        GameScene.Build(engine, GameSetup.Options(engine) with { Autopilot = true });
         engine.CreateObject("MagnetShowcase").AddComponent<MagnetOnHearts>();
     }
 

@@ -75,7 +75,8 @@ public sealed class AudioClip
     /// <summary>Makes the samples of a lazy clip now (a loader can call it ahead of first use).</summary>
     public void Load()
     {
-        var factory = _factory;
+        // Clips are shared by engines on other threads: the samples are in place before the factory goes.
+        var factory = Volatile.Read(ref _factory);
         if (factory is null)
         {
             return;
@@ -84,7 +85,7 @@ public sealed class AudioClip
         // A factory that throws leaves the clip unloaded; the next use tries again.
         var made = factory() ?? throw new InvalidOperationException($"The sound '{Name}' made no samples.");
         _samples = Clamp(made);
-        _factory = null;
+        Volatile.Write(ref _factory, null);
     }
 
     public override string ToString() => Name;

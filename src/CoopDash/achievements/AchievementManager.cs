@@ -8,6 +8,8 @@ namespace CoopDash;
 /// </summary>
 public class AchievementManager : Component
 {
+    // One per thread, as a game runs on one: engines on two threads keep their own manager.
+    [ThreadStatic]
     private static AchievementManager? _instance;
 
     /// <summary>Achievements the service holds as completed; a key counts as unlocked whatever its value.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using CoopDash.Platform;
 
@@ -12,7 +13,8 @@ public static class ColoredMeshes
 {
     private const int Rings = 8;
     private const int Segments = 12;
-    private static readonly Dictionary<Color, Mesh> Spheres = new();
+    // Shared by every engine in the process, so by engines on other threads too.
+    private static readonly ConcurrentDictionary<Color, Mesh> Spheres = new();
 
     /// <summary>A sphere of diameter 1 in one colour (one mesh per colour, shared).</summary>
     public static Mesh Sphere(Color color)
@@ -50,8 +52,7 @@ public static class ColoredMeshes
         var colors = new Color[vertices.Count];
         Array.Fill(colors, color);
         var mesh = new Mesh("Sphere " + color, vertices.ToArray(), indices.ToArray(), normals.ToArray(), colors: colors);
-        Spheres[color] = mesh;
-        return mesh;
+        return Spheres.GetOrAdd(color, mesh);
     }
 
     /// <summary>Adds an axis-aligned box (4 vertices per face, so faces stay flat) to a mesh under construction.</summary>

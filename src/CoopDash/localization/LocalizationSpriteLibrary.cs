@@ -15,6 +15,8 @@ public class LocalizationSpriteLibrary : Component
         public string sprite = string.Empty;
     }
 
+    // Kept per thread, as a game runs on one.
+    [ThreadStatic]
     public static Dictionary<string, string>? spritesLibrary;
 
     public SpriteEntry[] sprites = Array.Empty<SpriteEntry>();

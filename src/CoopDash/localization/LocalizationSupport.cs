@@ -17,13 +17,51 @@ public class LocalizationSupport : Component
     private const string ImageElement = "image";
     private const string IdAttribute = "id";
 
-    public static bool UseSystemLanguage = true;
-    public static string stringsXMLPath = "Strings";
-    public static SystemLanguage currentLanguage = SystemLanguage.English;
-    public static SystemLanguage previousLanguage = currentLanguage;
+    // The tables are kept per thread, as a game runs on one; unset values read as the starting ones.
+    [ThreadStatic]
+    private static bool? _useSystemLanguage;
+
+    [ThreadStatic]
+    private static string? _stringsXMLPath;
+
+    [ThreadStatic]
+    private static SystemLanguage? _currentLanguage;
+
+    [ThreadStatic]
+    private static SystemLanguage? _previousLanguage;
+
+    [ThreadStatic]
     public static XmlDocument? stringsXml;
+
+    [ThreadStatic]
     public static Dictionary<string, string>? strings;
+
+    [ThreadStatic]
     public static Dictionary<string, string>? images;
+
+    public static bool UseSystemLanguage
+    {
+        get => _useSystemLanguage ?? true;
+        set => _useSystemLanguage = value;
+    }
+
+    public static string stringsXMLPath
+    {
+        get => _stringsXMLPath ?? "Strings";
+        set => _stringsXMLPath = value;
+    }
+
+    public static SystemLanguage currentLanguage
+    {
+        get => _currentLanguage ?? SystemLanguage.English;
+        set => _currentLanguage = value;
+    }
+
+    public static SystemLanguage previousLanguage
+    {
+        get => _previousLanguage ?? SystemLanguage.English;
+        set => _previousLanguage = value;
+    }
 
     public LocalizationSetup? LocalizationSetupObjectOptional;
 
@@ -53,10 +91,10 @@ public class LocalizationSupport : Component
 
     internal static void ResetStatics()
     {
-        UseSystemLanguage = true;
-        stringsXMLPath = "Strings";
-        currentLanguage = SystemLanguage.English;
-        previousLanguage = currentLanguage;
+        _useSystemLanguage = null;
+        _stringsXMLPath = null;
+        _currentLanguage = null;
+        _previousLanguage = null;
         stringsXml = null;
         strings = null;
         images = null;

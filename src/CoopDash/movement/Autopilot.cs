@@ -11,9 +11,6 @@ namespace CoopDash;
 /// </summary>
 public class Autopilot : Component
 {
-    /// <summary>Set by the command line before the run scene is built.</summary>
-    public static bool Requested;
-
     public const float LaneWidth = 16f;
 
     /// <summary>Physics steps a jump stays in the air at the starting push.</summary>

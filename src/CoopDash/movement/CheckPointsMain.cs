@@ -12,8 +12,32 @@ public class CheckPointsMain : Component
     // The game's degree factor everywhere (deliberately not 180/pi).
     public const float DegreeFactor = 57.3f;
 
-    public static float fPathLength = 3000f;
-    public static float fNextPathLength = 3000f;
+    private const float StartingPathLength = 3000f;
+
+    // Kept per thread, as a game runs on one; unset reads as the starting length.
+    [ThreadStatic]
+    private static float? _fPathLength;
+
+    [ThreadStatic]
+    private static float? _fNextPathLength;
+
+    public static float fPathLength
+    {
+        get => _fPathLength ?? StartingPathLength;
+        set => _fPathLength = value;
+    }
+
+    public static float fNextPathLength
+    {
+        get => _fNextPathLength ?? StartingPathLength;
+        set => _fNextPathLength = value;
+    }
+
+    internal static void ResetStatics()
+    {
+        _fPathLength = null;
+        _fNextPathLength = null;
+    }
 
     public float defaultPathLength = 3000f;
     public float CurrentAngle;

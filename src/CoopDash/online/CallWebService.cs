@@ -143,7 +143,7 @@ public class CallWebService : Component
     {
         try
         {
-            return WebServiceHttp.Get(Engine, ServiceSettings.WebServiceBaseAddress, pathAndQuery);
+            return WebServiceHttp.Get(Engine, pathAndQuery);
         }
         catch (WebServiceException ex)
         {
@@ -157,7 +157,7 @@ public class CallWebService : Component
     {
         try
         {
-            return WebServiceHttp.Post(Engine, ServiceSettings.WebServiceBaseAddress, path, json);
+            return WebServiceHttp.Post(Engine, path, json);
         }
         catch (WebServiceException ex) when (!ex.WhileSending && !failWhileWaiting)
         {

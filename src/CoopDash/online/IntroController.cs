@@ -19,17 +19,15 @@ public class IntroController : Component
     public string gameId = ServiceSettings.AdvertsGameId;
     public bool testMode = true;
 
-    // The services live for the whole process; a second visit to this scene must not start them again.
-    private static Engine? _servicesStartedFor;
-
     protected override void OnCreated()
     {
-        if (_servicesStartedFor == Engine)
+        // The services live as long as their engine; a second visit to this scene must not start them again.
+        if (Engine.Attached<ServicesStarted>() is not null)
         {
             return;
         }
 
-        _servicesStartedFor = Engine;
+        Engine.Attach(new ServicesStarted());
         if (Engine.Services.Network.IsReachable)
         {
             SignIn();
@@ -129,4 +127,9 @@ public class IntroController : Component
 
     public static string PercentText(float progress) =>
         ((int)(progress * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Hung on the engine once its outside services have been started.</summary>
+    private sealed class ServicesStarted
+    {
+    }
 }

@@ -37,18 +37,23 @@ internal static class WebServiceHttp
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
-    public static string Get(Engine engine, string baseAddress, string pathAndQuery)
+    // The client is shared by every engine; each request carries its engine's connect timeout.
+    private static readonly HttpRequestOptionsKey<TimeSpan> ConnectTimeoutKey = new("CoopDash.ConnectTimeout");
+
+    public static string Get(Engine engine, string pathAndQuery)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, Address(baseAddress, pathAndQuery));
+        var settings = ServiceSettings.Of(engine);
+        using var request = new HttpRequestMessage(HttpMethod.Get, Address(settings.WebServiceBaseAddress, pathAndQuery));
         request.Headers.AcceptEncoding.Add(new StringWithQualityHeaderValue("gzip"));
-        return Send(engine, request, null);
+        return Send(engine, settings, request, null);
     }
 
-    public static string Post(Engine engine, string baseAddress, string path, byte[] json)
+    public static string Post(Engine engine, string path, byte[] json)
     {
+        var settings = ServiceSettings.Of(engine);
         using var body = new JsonRequestContent(json);
-        using var request = new HttpRequestMessage(HttpMethod.Post, Address(baseAddress, path)) { Content = body };
-        return Send(engine, request, body);
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address(settings.WebServiceBaseAddress, path)) { Content = body };
+        return Send(engine, settings, request, body);
     }
 
     private static Uri Address(string baseAddress, string pathAndQuery)
@@ -68,9 +73,10 @@ internal static class WebServiceHttp
     }
 
     /// <summary>Runs the exchange and waits for it on the caller's thread, the window kept alive meanwhile.</summary>
-    private static string Send(Engine engine, HttpRequestMessage request, JsonRequestContent? body)
+    private static string Send(Engine engine, ServiceSettings settings, HttpRequestMessage request, JsonRequestContent? body)
     {
-        var callTimeout = ServiceSettings.WebServiceCallTimeout;
+        var callTimeout = settings.WebServiceCallTimeout;
+        request.Options.Set(ConnectTimeoutKey, settings.WebServiceConnectTimeout);
         using var stop = new CancellationTokenSource(callTimeout);
         var exchange = ExchangeAsync(request, body, callTimeout, stop.Token);
         if (!engine.WaitFor(exchange))
@@ -208,7 +214,11 @@ internal static class WebServiceHttp
     /// <summary>Connects with a timeout of its own, so a service that never takes the connection fails fast as "not sent".</summary>
     private static async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken cancel)
     {
-        var connectTimeout = ServiceSettings.WebServiceConnectTimeout;
+        if (!context.InitialRequestMessage.Options.TryGetValue(ConnectTimeoutKey, out var connectTimeout))
+        {
+            connectTimeout = ServiceSettings.DefaultConnectTimeout;
+        }
+
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         timeout.CancelAfter(connectTimeout);
         // Dual mode reaches IPv4 and IPv6 hosts alike; where the system has no IPv6, IPv4 alone.

@@ -57,9 +57,6 @@ public class EnemyAI : Component
     public Material[] ChickenMaterials = Array.Empty<Material>();
     public Material[] RoosterMaterials = Array.Empty<Material>();
 
-    /// <summary>Set by the command line (--debug-keys) before the run scene is built.</summary>
-    public static bool DebugKeysRequested;
-
     /// <summary>
     /// The test keys: Z fires the corn gun, Y sends the chicks, whatever <see cref="Enabled"/>
     /// says. Off unless asked for, so that a player cannot fire the rival's weapons.

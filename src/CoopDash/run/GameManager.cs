@@ -19,6 +19,8 @@ public class GameManager : Component
         GameEnd = 4,
     }
 
+    // One per thread, as a game runs on one: engines on two threads keep their own manager.
+    [ThreadStatic]
     private static GameManager? _instance;
 
     public GameState CurrentGameState;

@@ -10,6 +10,16 @@ public static class GameProgress
         Null = 2,
     }
 
-    /// <summary>The chosen character; <see cref="Character.Null"/> until the menu (or the command line) picks one.</summary>
-    public static Character selectedCharacter = Character.Null;
+    // Kept per thread, as a game runs on one; unset reads as no choice.
+    [ThreadStatic]
+    private static Character? _selectedCharacter;
+
+    /// <summary>The chosen character; <see cref="Character.Null"/> until the menu (or the game's setup) picks one.</summary>
+    public static Character selectedCharacter
+    {
+        get => _selectedCharacter ?? Character.Null;
+        set => _selectedCharacter = value;
+    }
+
+    internal static void ResetStatics() => _selectedCharacter = null;
 }

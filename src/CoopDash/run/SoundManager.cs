@@ -34,6 +34,8 @@ public class SoundManager : Component
         HighScore = 3,
     }
 
+    // One per thread, as a game runs on one: engines on two threads keep their own manager.
+    [ThreadStatic]
     private static SoundManager? _instance;
 
     public AudioSource[] asCharacterSounds = Array.Empty<AudioSource>();

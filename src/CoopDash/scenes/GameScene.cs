@@ -19,7 +19,10 @@ public static class GameScene
         pickups.pickupKinds = kinds;
     }
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, GameSetup.Options(engine));
+
+    /// <summary>The run scene as <paramref name="options"/> say (the showcases ask for the autopilot).</summary>
+    public static void Build(Engine engine, GameOptions options)
     {
         engine.Lighting.Reset();
         engine.Lighting.FogStart = 350f;
@@ -59,7 +62,7 @@ public static class GameScene
         items.BombPrefab = ProjectileTemplates.Bomb;
         items.EggPrefab = ProjectileTemplates.Egg;
         items.ChicksPrefab = ProjectileTemplates.Chicks;
-        if (Autopilot.Requested)
+        if (options.Autopilot)
         {
             player.AddComponent<Autopilot>();
         }
@@ -97,7 +100,7 @@ public static class GameScene
         var enemyController = enemy.AddComponent<EnemyController>();
         var enemyAI = enemy.AddComponent<EnemyAI>();
         enemyAI.my_Rigidbody = enemyBody;
-        enemyAI.bDebugKeys = EnemyAI.DebugKeysRequested;
+        enemyAI.bDebugKeys = options.DebugKeys;
 
         var rivalHen = ChickenModels.Hen(engine, "Hen", enemy, itemTags: "Enemy");
         var rivalRooster = ChickenModels.Rooster(engine, "Rooster", enemy, itemTags: "Enemy");

@@ -54,12 +54,9 @@ public sealed class LocalizedLabelsTests
     [MemberData(nameof(ScenesInEveryLanguage))]
     public void Every_localized_label_keeps_to_its_box_in_the_desktops_font(string culture, string sceneName)
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Language = CultureInfo.GetCultureInfo(culture) });
         try
         {
-            host.Engine.Services.Culture = CultureInfo.GetCultureInfo(culture);
-            GameProgress.selectedCharacter = GameProgress.Character.Hen;
-            GameScenes.Register(host.Engine);
             host.Load(sceneName, runFirstFrame: false);
             var texts = new List<Text>();
             host.Engine.FindComponents(texts, includeInactive: true);
@@ -90,7 +87,7 @@ public sealed class LocalizedLabelsTests
         }
         finally
         {
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
     }
 }

@@ -4,14 +4,13 @@ namespace CoopDash.Server.Tests;
 
 /// <summary>
 /// The game's side: a headless engine whose scene holds the web-service client, a device and a
-/// push client the test controls, and the base address set as the game sets it.
+/// push client the test controls, and the game set up to call the given base address.
 /// </summary>
 public sealed class GameClient : IDisposable
 {
     public GameClient(string baseAddress)
     {
-        ServiceSettings.WebServiceBaseAddress = baseAddress;
-        Host = new HeadlessHost();
+        Host = GameSetup.Headless(new GameOptions { ServiceAddress = baseAddress });
         Host.Engine.Services.Device = Device;
         Host.Engine.Services.Push = Push;
         Host.Register("web", engine => engine.CreateObject("GameManager").AddComponent<CallWebService>());
@@ -41,6 +40,5 @@ public sealed class GameClient : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ServiceSettings.WebServiceBaseAddress = string.Empty;
     }
 }

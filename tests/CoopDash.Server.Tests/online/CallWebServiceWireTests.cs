@@ -285,7 +285,7 @@ public sealed class CallWebServiceWireTests : IDisposable
         switch (failure)
         {
             case Failure.ServerDown:
-                ServiceSettings.WebServiceBaseAddress = $"http://127.0.0.1:{((IPEndPoint)_closedPort.LocalEndPoint!).Port}/";
+                ServiceSettings.Of(_game.Host.Engine).WebServiceBaseAddress = $"http://127.0.0.1:{((IPEndPoint)_closedPort.LocalEndPoint!).Port}/";
                 break;
             case Failure.ErrorStatus:
                 _endpoint.Answer = FakeEndpoint.Text("busy", StatusCodes.Status503ServiceUnavailable);
@@ -294,7 +294,7 @@ public sealed class CallWebServiceWireTests : IDisposable
                 _endpoint.Answer = FakeEndpoint.CutShort();
                 break;
             case Failure.NoAddress:
-                ServiceSettings.WebServiceBaseAddress = string.Empty;
+                ServiceSettings.Of(_game.Host.Engine).WebServiceBaseAddress = string.Empty;
                 break;
         }
 

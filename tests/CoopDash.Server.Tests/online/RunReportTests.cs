@@ -13,8 +13,7 @@ public sealed class RunReportTests : IDisposable
 
     public void Dispose()
     {
-        ServiceSettings.WebServiceBaseAddress = string.Empty;
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
         _service.Dispose();
     }
 
@@ -24,9 +23,8 @@ public sealed class RunReportTests : IDisposable
     public void A_run_on_a_fresh_data_folder_skips_the_report_quietly_and_a_registered_player_is_reported_at_every_game_over(bool registered)
     {
         var address = _service.Host.BaseAddress.ToString();
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless(new GameOptions { Offline = false, ServiceAddress = address });
         host.Engine.Services.Device = new FakeDevice { UniqueIdentifier = DeviceId };
-        host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea;
         string? userId = null;
         if (registered)
         {
@@ -39,8 +37,6 @@ public sealed class RunReportTests : IDisposable
             host.Engine.Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
         }
 
-        ServiceSettings.WebServiceBaseAddress = address;
-        GameScenes.Register(host.Engine);
         for (var run = 0; run < 2; run++)
         {
             host.Load(SceneNames.Game);

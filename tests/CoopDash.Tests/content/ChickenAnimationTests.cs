@@ -7,7 +7,7 @@ public class ChickenAnimationTests
 {
     private static (HeadlessHost Host, SceneObject Bird, AnimationController Animator) Bird(bool rooster)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         SceneObject? bird = null;
         host.Register("bird", e => bird = rooster ? ChickenModels.Rooster(e, itemTags: "Player") : ChickenModels.Hen(e, itemTags: "Player")).Load("bird");
         host.Step();
@@ -156,7 +156,7 @@ public class ChickenAnimationTests
     [Fact]
     public void Runner_wearables_are_complete_hidden_and_the_hats_follow_the_shown_head()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         RunnerWearables? worn = null;
         SceneObject? hen = null;
         SceneObject? rooster = null;

@@ -16,7 +16,7 @@ public class IconsTests
     private static SpriteLibrary GameSprites()
     {
         var engine = new Engine();
-        GameScenes.Register(engine);
+        GameSetup.Apply(engine, new GameOptions());
         return engine.Ui.Sprites;
     }
 

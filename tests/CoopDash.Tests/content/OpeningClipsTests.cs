@@ -11,7 +11,7 @@ public class OpeningClipsTests
     [InlineData(50f)]
     public void The_camera_sweep_ends_behind_the_runner_looking_at_it(float distance)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         SceneObject? camera = null;
         host.Register("open", e =>
         {
@@ -36,7 +36,7 @@ public class OpeningClipsTests
     [InlineData("Enemy", "Hen", OpeningClips.EnemyStart2)]
     public void A_start_clip_hops_the_bird_and_leaves_it_where_it_was(string role, string bird, string clip)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         ClipPlayer? clips = null;
         SceneObject? model = null;
         host.Register("open", e =>

@@ -53,7 +53,7 @@ public class PatchTemplatesTests
     [MemberData(nameof(Templates))]
     public void Every_path_runs_from_the_origin_to_3000_heading_plus_x_at_both_ends(int index)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         var stored = CopyAtOrigin(host, index).GetComponent<PathLineDrawerWRP>()!;
         var points = stored.Parameterized_CPPositions;
 
@@ -82,7 +82,7 @@ public class PatchTemplatesTests
     [MemberData(nameof(Templates))]
     public void Authoring_a_copy_at_the_origin_gives_the_stored_path(int index)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         var group = CopyAtOrigin(host, index);
         var drawer = group.GetComponent<PathLineDrawerWRP>()!;
         var stored = (Vector3[])drawer.Parameterized_CPPositions.Clone();
@@ -100,7 +100,7 @@ public class PatchTemplatesTests
     [MemberData(nameof(Templates))]
     public void Ground_is_solid_on_layer_nine_except_over_the_pits_which_a_start_speed_jump_clears(int index)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         var layout = PatchTemplates.Layouts[index];
         CopyAtOrigin(host, index, x: 6000f);
         host.Step();

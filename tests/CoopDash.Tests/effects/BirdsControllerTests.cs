@@ -13,7 +13,7 @@ public class BirdsControllerTests
     [InlineData("hen", "Untagged", false)]
     public void The_flock_takes_off_for_a_runner_by_its_name_not_its_tag(string name, string tag, bool takesOff)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         SceneObject? walker = null;
         host.Register("t", e =>
         {

@@ -8,7 +8,7 @@ public class SceneryEffectsTests
     [Fact]
     public void A_firework_with_a_one_second_timer_spawns_at_most_one_copy_per_frame_even_after_a_long_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         var spawned = 0;
         var rocket = new Template("Rocket", _ => spawned++) { Pooled = false };
         host.Register("t", e =>
@@ -37,7 +37,7 @@ public class SceneryEffectsTests
     [Fact]
     public void A_firework_without_points_spawns_nothing_and_does_not_fail()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         var spawned = 0;
         host.Register("t", e =>
         {
@@ -54,7 +54,7 @@ public class SceneryEffectsTests
     [Fact]
     public void Toggling_twice_restores_both_the_flag_and_the_panel()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         ToggleScript? toggle = null;
         SceneObject? panel = null;
         host.Register("t", e =>
@@ -81,7 +81,7 @@ public class SceneryEffectsTests
     [Fact]
     public void A_destroy_component_removes_its_object_after_its_time()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         host.Register("t", e => e.CreateObject("Puff").AddComponent<Destroy>().DestroyTime = 1f).Load("t");
         host.RunFor(0.9);
         Assert.NotNull(host.Find("Puff"));
@@ -92,7 +92,7 @@ public class SceneryEffectsTests
     [Fact]
     public void Rotating_props_turn_a_degree_per_physics_step_about_their_own_axis()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         SceneObject? windmill = null;
         host.Register("t", e =>
         {
@@ -112,7 +112,7 @@ public class SceneryEffectsTests
     [Fact]
     public void The_see_through_material_is_white_at_thirty_percent()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         MeshRenderer? r = null;
         host.Register("t", e =>
         {

@@ -34,7 +34,8 @@ internal sealed class LocalizationFixture : IDisposable
 
     public LocalizationFixture(string culture = "en-US", string? strings = Strings)
     {
-        Host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        // Its own strings file or none, so not the game's set-up, which brings the shipped one.
+        Host = new HeadlessHost(resetStatics: GameSetup.ResetStatics);
         Host.Engine.Services.Culture = CultureInfo.GetCultureInfo(culture);
         if (strings is not null)
         {
@@ -89,7 +90,7 @@ internal sealed class LocalizationFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 
     private void Build(Engine engine)

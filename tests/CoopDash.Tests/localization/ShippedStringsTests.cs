@@ -97,12 +97,9 @@ public partial class ShippedStringsTests
     [MemberData(nameof(ScenesInEveryLanguage))]
     public void After_the_first_frame_no_text_of_a_real_scene_is_still_an_identifier(string culture, string sceneName)
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Language = CultureInfo.GetCultureInfo(culture) });
         try
         {
-            host.Engine.Services.Culture = CultureInfo.GetCultureInfo(culture);
-            GameProgress.selectedCharacter = GameProgress.Character.Hen;
-            GameScenes.Register(host.Engine);
             host.Load(sceneName, runFirstFrame: false);
             var texts = new List<Text>();
             host.Engine.FindComponents(texts, includeInactive: true);
@@ -118,7 +115,7 @@ public partial class ShippedStringsTests
         }
         finally
         {
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
     }
 }

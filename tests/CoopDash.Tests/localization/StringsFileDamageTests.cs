@@ -82,7 +82,7 @@ public sealed class StringsFileDamageTests
     [Fact]
     public void A_damaged_strings_file_fails_only_with_the_loaders_errors_and_keeps_the_tables_read_before()
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless();
         var engine = host.Engine;
         var shipped = StringsFile.Read();
         var random = new Random(Seed);
@@ -127,15 +127,14 @@ public sealed class StringsFileDamageTests
     [Fact]
     public void The_menu_opens_on_a_damaged_strings_file_with_the_loaders_error_logged_and_nothing_else()
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless();
         host.Engine.Services.Culture = CultureInfo.GetCultureInfo("tr-TR");
-        GameScenes.Register(host.Engine);
         var random = new Random(Seed + 1);
         var refused = 0;
 
         foreach (var damaged in Damaged(StringsFile.Read(), 60, random))
         {
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
             host.Log.ClearMemory();
             host.Engine.Services.Texts.Register(StringsFile.ResourceName, damaged);
 

@@ -111,7 +111,7 @@ public class CurrencyPopUpTests
 
         store.RemoveAds();
         Assert.False(menu.Saved.AdsRemoved);
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
+        menu.Menu.ChooseCharacter((int)GameProgress.Character.Hen);
         menu.Menu.Play();
         Assert.True(menu.Saved.AdsRemoved);
 

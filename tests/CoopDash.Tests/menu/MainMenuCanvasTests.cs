@@ -1,5 +1,6 @@
 using CoopDash.Platform;
 using CoopDash.Tests.achievements;
+using CoopDash.Tests.online;
 using CoopDash.Tests.run;
 
 namespace CoopDash.Tests.menu;
@@ -92,9 +93,7 @@ public class MainMenuCanvasTests
     public void A_failing_web_service_leaves_the_menu_working_and_the_record_saved()
     {
         // Nothing listens at this address: every call fails on the wire.
-        var saved = ServiceSettings.WebServiceBaseAddress;
-        ServiceSettings.WebServiceBaseAddress = $"http://127.0.0.1:{MenuWebService.FreePort()}/";
-        try
+        using (RunningService.Start($"http://127.0.0.1:{MenuWebService.FreePort()}/"))
         {
             using var menu = new MenuFixture(reachable: true);
 
@@ -112,10 +111,6 @@ public class MainMenuCanvasTests
             menu.Host.Step();
             Assert.Equal(ItemsMainController.Items.Shield, menu.Saved.inventorySlots[0]);
             Assert.NotNull(GameManager.Instance);
-        }
-        finally
-        {
-            ServiceSettings.WebServiceBaseAddress = saved;
         }
     }
 

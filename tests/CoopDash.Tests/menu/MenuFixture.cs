@@ -1,4 +1,5 @@
 using CoopDash.Platform;
+using CoopDash.Tests.online;
 using CoopDash.Tests.run;
 
 namespace CoopDash.Tests.menu;
@@ -13,9 +14,13 @@ internal sealed class MenuFixture : IDisposable
     /// </param>
     public MenuFixture(bool reachable = false, PlayerProgress? record = null, Action<HeadlessHost>? beforeLoad = null, string? dataFolder = null, bool keepNameBox = false)
     {
-        Host = new HeadlessHost(dataFolder: dataFolder, localNow: new DateTime(2026, 5, 4, 10, 30, 0), resetStatics: GameStatics.Reset);
-        Host.Engine.Services.Culture = System.Globalization.CultureInfo.InvariantCulture;
-        Host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable;
+        var options = new GameOptions
+        {
+            DataFolder = dataFolder,
+            Language = System.Globalization.CultureInfo.InvariantCulture,
+            Offline = !reachable,
+        };
+        Host = GameSetup.Headless(RunningService.With(options), localNow: new DateTime(2026, 5, 4, 10, 30, 0));
         if (record is not null)
         {
             SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
@@ -23,7 +28,6 @@ internal sealed class MenuFixture : IDisposable
         }
 
         beforeLoad?.Invoke(Host);
-        GameScenes.Register(Host.Engine);
         Host.Load(SceneNames.Menu);
         if (!keepNameBox && Menu.NewName is { IsFocused: true } field)
         {
@@ -60,6 +64,6 @@ internal sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }

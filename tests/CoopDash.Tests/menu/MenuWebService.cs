@@ -3,6 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
+using CoopDash.Tests.online;
+
 namespace CoopDash.Tests.menu;
 
 /// <summary>
@@ -13,16 +15,16 @@ namespace CoopDash.Tests.menu;
 internal sealed class MenuWebService : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly string? _saved;
+    private readonly IDisposable _running;
 
     public MenuWebService()
     {
         BaseAddress = $"http://127.0.0.1:{FreePort()}/";
         _listener.Prefixes.Add(BaseAddress);
         _listener.Start();
-        _saved = ServiceSettings.WebServiceBaseAddress;
-        ServiceSettings.WebServiceBaseAddress = BaseAddress;
-        _ = Task.Run(Serve);
+        _running = RunningService.Start(BaseAddress);
+        // A thread of its own: a blocking loop on the pool would starve the calls of tests running beside it.
+        _ = Task.Factory.StartNew(Serve, TaskCreationOptions.LongRunning);
     }
 
     public string BaseAddress { get; }
@@ -60,7 +62,7 @@ internal sealed class MenuWebService : IDisposable
 
     public void Dispose()
     {
-        ServiceSettings.WebServiceBaseAddress = _saved ?? "";
+        _running.Dispose();
         _listener.Stop();
         _listener.Close();
     }

@@ -9,7 +9,7 @@ public class CameraControllerTests
     [Fact]
     public void Heading_plus_x_keeps_the_camera_40_behind_at_once_and_eases_it_above_and_onto_the_runner()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         CameraController? controller = null;
         SceneObject? camera = null;
         SceneObject? player = null;
@@ -65,7 +65,7 @@ public class CameraControllerTests
     [Fact]
     public void Rotating_along_y_turns_the_backward_vector_with_the_heading()
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         CameraController? controller = null;
         host.Register("cam", e => controller = e.CreateObject("Main Camera").AddComponent<CameraController>()).Load("cam");
 

@@ -25,7 +25,7 @@ public class ChickenAnimatorControllerTests
     [InlineData(0, 0)]
     public void Leaving_a_state_that_carries_the_reset_sets_AnimState_back_to_minus_one(int started, int afterwards)
     {
-        using var host = new HeadlessHost();
+        using var host = GameSetup.Headless();
         AnimationController? animator = null;
         host.Register("t", e => animator = e.CreateObject("Hen").AddComponent(new AnimationController(Graph()))).Load("t");
 

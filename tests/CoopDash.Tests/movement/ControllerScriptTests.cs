@@ -36,9 +36,10 @@ public class ControllerScriptTests
     public void The_forward_step_settles_at_walk_speed_times_the_step_and_the_walk_speed_rises_by_a_hundredth_a_step()
     {
         using var run = new RunnerFixture();
+        var playingFrom = run.Engine.Time.PhysicsStepCount;
         run.Host.RunFor(10);
 
-        var steps = run.Engine.Time.PhysicsStepCount;
+        var steps = run.Engine.Time.PhysicsStepCount - playingFrom;
         Assert.Equal(150f + (0.01f * steps), run.Runner.fCurrentWalkSpeed, 1);
         Assert.Equal(run.Runner.fCurrentWalkSpeed * 0.02f, run.Runner.fCurrentForwardSpeed, 1);
     }
@@ -215,7 +216,7 @@ public class ControllerScriptTests
         }
 
         // Game time in frames: the duck ends within a frame or two of the slide's end.
-        Assert.InRange(frames, (int)(RunnerFixture.DuckLength * 60) - 2, (int)(RunnerFixture.DuckLength * 60) + 2);
+        Assert.InRange(frames, (int)(run.DuckLength * 60) - 2, (int)(run.DuckLength * 60) + 2);
         Assert.Equal(RunnerFixture.FrontScale, run.FrontCollider.Transform.LocalScale);
         Assert.Equal(RunnerFixture.SidesScale, run.SidesCollider.Transform.LocalScale);
     }

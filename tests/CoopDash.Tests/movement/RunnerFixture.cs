@@ -4,56 +4,82 @@ using CoopDash.Platform;
 namespace CoopDash.Tests.movement;
 
 /// <summary>
-/// A small run scene: the "Player" object with the runner's components, hen and rooster
-/// stand-ins with a slide graph, the two collider objects and straight test patches whose
-/// ground lies on the ground layer.
+/// The real run scene on straight test patches whose ground lies on the ground layer, with the
+/// track alone: no obstacles or pickups are placed and the rival makes no decisions, so what a
+/// test sees comes from the runner. The run is playing when the fixture is made, unless asked
+/// to stop after the first frame.
 /// </summary>
 internal sealed class RunnerFixture : IDisposable
 {
-    public const float DuckLength = 0.5f;
-
     public RunnerFixture(
         Template[]? patches = null,
         GameProgress.Character character = GameProgress.Character.Hen,
         double frameLength = 1.0 / 60.0,
         Action<ControllerScript>? configure = null,
         Action<Engine>? extra = null,
-        int seed = 1)
+        int seed = 1,
+        Action<Engine>? beforeLoad = null,
+        bool waitForPlay = true)
     {
-        Host = new HeadlessHost(seed: seed, resetStatics: GameStatics.Reset) { FrameLength = frameLength };
-        GameProgress.selectedCharacter = character;
-        patches ??= new[] { StraightPatch("Patch0"), StraightPatch("Patch1") };
-        Host.Register("run", e => Build(e, patches, configure, extra)).Load("run");
-        Manager.CurrentGameState = GameManager.GameState.Playing;
+        Host = GameSetup.Headless(new GameOptions { Character = character }, seed: seed);
+        Host.FrameLength = frameLength;
+        beforeLoad?.Invoke(Host.Engine);
+        DuckLength = character == GameProgress.Character.Hen ? ChickenAnimation.HenDuckLength : ChickenAnimation.RoosterDuckLength;
+        Host.Load(SceneNames.Game, runFirstFrame: false);
+        Player = Host.Find("Player")!;
+        Path = Player.GetComponent<CheckPointsMain>()!;
+        Patches = Player.GetComponent<PatchesRandomizer>()!;
+        Patches.patchesPrefabs = patches ?? new[] { StraightPatch("Patch0"), StraightPatch("Patch1") };
+        Host.Engine.Destroy(Player.GetComponent<ElementsGenerator>());
+        Host.Engine.Destroy(Host.Find("Enemy")!.GetComponent<EnemyAI>());
+        Pits = Player.GetComponent<PitsMainController>()!;
+        Health = Player.GetComponent<InGameScript>()!;
+        HealthBar = Health.healthSlider!.GetComponent<Slider>()!;
+        Runner = Player.GetComponent<ControllerScript>()!;
+        Manager = Host.FindComponent<GameManager>()!;
+        HenAnimator = Manager.Hen!.GetComponent<AnimationController>()!;
+        RoosterAnimator = Manager.Rooster!.GetComponent<AnimationController>()!;
+        FrontCollider = Host.Find("PlayerFrontCollider")!;
+        SidesCollider = Host.Find("PlayerSidesCollider")!;
+        configure?.Invoke(Runner);
+        extra?.Invoke(Host.Engine);
+        Host.Step();
+        if (waitForPlay)
+        {
+            WaitForPlay();
+        }
     }
 
     public HeadlessHost Host { get; }
 
+    /// <summary>How long the shown bird's duck lasts, from its animation.</summary>
+    public float DuckLength { get; }
+
     public Engine Engine => Host.Engine;
 
-    public GameManager Manager { get; private set; } = null!;
+    public GameManager Manager { get; }
 
-    public SceneObject Player { get; private set; } = null!;
+    public SceneObject Player { get; }
 
-    public ControllerScript Runner { get; private set; } = null!;
+    public ControllerScript Runner { get; }
 
-    public CheckPointsMain Path { get; private set; } = null!;
+    public CheckPointsMain Path { get; }
 
-    public PatchesRandomizer Patches { get; private set; } = null!;
+    public PatchesRandomizer Patches { get; }
 
-    public PitsMainController Pits { get; private set; } = null!;
+    public PitsMainController Pits { get; }
 
-    public InGameScript Health { get; private set; } = null!;
+    public InGameScript Health { get; }
 
-    public AnimationController HenAnimator { get; private set; } = null!;
+    public AnimationController HenAnimator { get; }
 
-    public Slider HealthBar { get; private set; } = null!;
+    public Slider HealthBar { get; }
 
-    public AnimationController RoosterAnimator { get; private set; } = null!;
+    public AnimationController RoosterAnimator { get; }
 
-    public SceneObject FrontCollider { get; private set; } = null!;
+    public SceneObject FrontCollider { get; }
 
-    public SceneObject SidesCollider { get; private set; } = null!;
+    public SceneObject SidesCollider { get; }
 
     public AnimationController ShownAnimator =>
         GameProgress.selectedCharacter == GameProgress.Character.Hen ? HenAnimator : RoosterAnimator;
@@ -61,20 +87,6 @@ internal sealed class RunnerFixture : IDisposable
     public static Vector3 FrontScale => new(2f, 8f, 12f);
 
     public static Vector3 SidesScale => new(6f, 8f, 4f);
-
-    /// <summary>Running, a slide for AnimState 4 or 5 that resets the parameter when it ends.</summary>
-    public static AnimationGraph SlideGraph()
-    {
-        var graph = new AnimationGraph("runner");
-        graph.AddInteger("AnimState", -1);
-        var run = graph.AddState("Run", 0.6f, loop: true);
-        var slide = graph.AddState("Slide", DuckLength);
-        slide.AddBehaviour(new ChickenAnimatorController());
-        graph.AddAnyStateTransition(slide, AnimationCondition.Equal("AnimState", 4));
-        graph.AddAnyStateTransition(slide, AnimationCondition.Equal("AnimState", 5));
-        graph.AddTransition(slide, run);
-        return graph;
-    }
 
     /// <summary>
     /// A straight patch 3000 long along +x: ground on the ground layer, optionally with a gap
@@ -120,56 +132,9 @@ internal sealed class RunnerFixture : IDisposable
         ground.AddComponent<BoxCollider>().Size = new Vector3(toX - fromX, 2f, 80f);
     }
 
-    private void Build(Engine e, Template[] patches, Action<ControllerScript>? configure, Action<Engine>? extra)
-    {
-        Layers.ConfigureRunPhysics(e.Physics);
-        var managerObject = e.CreateObject("GameManager");
-        Player = e.CreateObject("Player");
-
-        var hen = e.CreateObject("Hen", Player);
-        hen.Layer = Layers.PlayerBody;
-        HenAnimator = hen.AddComponent(new AnimationController(SlideGraph()));
-        var henRenderer = hen.AddComponent<MeshRenderer>();
-        henRenderer.Material = new Material("hen", Color.White);
-        var rooster = e.CreateObject("Rooster", Player);
-        rooster.Layer = Layers.PlayerBody;
-        RoosterAnimator = rooster.AddComponent(new AnimationController(SlideGraph()));
-        var roosterRenderer = rooster.AddComponent<MeshRenderer>();
-        roosterRenderer.Material = new Material("rooster", Color.White);
-
-        Path = Player.AddComponent<CheckPointsMain>();
-        Patches = Player.AddComponent<PatchesRandomizer>();
-        Patches.patchesPrefabs = patches;
-        Pits = Player.AddComponent<PitsMainController>();
-        Health = Player.AddComponent<InGameScript>();
-        HealthBar = e.CreateObject("HealthBar").AddComponent<Slider>();
-        Health.healthSlider = HealthBar.SceneObject;
-        Player.AddComponent<SwipeControls>();
-        Runner = Player.AddComponent<ControllerScript>();
-        Runner.Renderers = new[] { henRenderer, roosterRenderer };
-
-        FrontCollider = e.CreateObject("PlayerFrontCollider");
-        FrontCollider.Layer = Layers.PlayerColliders;
-        FrontCollider.Transform.LocalScale = FrontScale;
-        FrontCollider.AddComponent<BoxCollider>();
-        var front = FrontCollider.AddComponent<PlayerFrontColliderScript>();
-        SidesCollider = e.CreateObject("PlayerSidesCollider");
-        SidesCollider.Layer = Layers.PlayerColliders;
-        SidesCollider.Transform.LocalScale = SidesScale;
-        SidesCollider.AddComponent<BoxCollider>();
-        var sides = SidesCollider.AddComponent<PlayerSidesColliderScript>();
-        front.hPlayerSidesColliderScript = sides;
-        Runner.hPlayerFrontColliderScript = front;
-        Runner.hPlayerSidesColliderScript = sides;
-
-        Manager = managerObject.AddComponent<GameManager>();
-        Manager.Player = Player;
-        Manager.Hen = hen;
-        Manager.Rooster = rooster;
-
-        configure?.Invoke(Runner);
-        extra?.Invoke(e);
-    }
+    /// <summary>Runs the opening until the run plays.</summary>
+    public void WaitForPlay() =>
+        Assert.True(Host.RunUntil(() => Manager.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
 
     /// <summary>Runs frames until the condition holds; false when it never did.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30) => Host.RunUntil(condition, maxSeconds);

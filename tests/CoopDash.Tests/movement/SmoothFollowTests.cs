@@ -7,7 +7,7 @@ public class SmoothFollowTests
 {
     private static (HeadlessHost Host, SmoothFollow Follow, SceneObject Runner) Scene()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         SmoothFollow? follow = null;
         SceneObject? runner = null;
         host.Register("cam", e =>

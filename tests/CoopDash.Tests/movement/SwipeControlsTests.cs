@@ -8,7 +8,7 @@ public class SwipeControlsTests
 {
     private static (HeadlessHost Host, SwipeControls Swipes) Make(int screenWidth = 1080)
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless();
         host.Input.ScreenWidth = screenWidth;
         SwipeControls? swipes = null;
         host.Register("t", e => swipes = e.CreateObject("Player").AddComponent<SwipeControls>()).Load("t");

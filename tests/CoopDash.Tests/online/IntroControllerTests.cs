@@ -16,8 +16,7 @@ public class IntroControllerTests
 
     private static HeadlessHost StartIntro(bool online)
     {
-        var host = new HeadlessHost();
-        GameScenes.Register(host.Engine);
+        var host = GameSetup.Headless();
         host.Engine.Services.Network.Reachability = online ? Reachability.ViaLocalArea : Reachability.NotReachable;
         host.Load(SceneNames.Intro);
         return host;

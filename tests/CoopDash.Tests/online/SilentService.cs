@@ -6,16 +6,14 @@ namespace CoopDash.Tests.online;
 /// <summary>
 /// A loopback service that is there and says nothing: it takes every connection and never
 /// answers (<see cref="Kind.TakesAndKeepsQuiet"/>), or it never takes the connection at all
-/// because its queue is full (<see cref="Kind.TakesNoConnection"/>). Sets the game's service
-/// address and short timeouts while it lives.
+/// because its queue is full (<see cref="Kind.TakesNoConnection"/>). The fixtures made while
+/// it lives call it, with short timeouts.
 /// </summary>
 internal sealed class SilentService : IDisposable
 {
     private readonly Socket _listener = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
     private readonly List<Socket> _held = new();
-    private readonly string _savedAddress = ServiceSettings.WebServiceBaseAddress;
-    private readonly TimeSpan _savedConnect = ServiceSettings.WebServiceConnectTimeout;
-    private readonly TimeSpan _savedCall = ServiceSettings.WebServiceCallTimeout;
+    private readonly IDisposable _running;
 
     public SilentService(Kind kind, double connectSeconds = 0.3, double callSeconds = 0.4)
     {
@@ -24,7 +22,8 @@ internal sealed class SilentService : IDisposable
         if (kind == Kind.TakesAndKeepsQuiet)
         {
             _listener.Listen(16);
-            _ = Task.Run(HoldEveryConnection);
+            // A thread of its own: a blocking loop on the pool would starve the calls of tests running beside it.
+            _ = Task.Factory.StartNew(HoldEveryConnection, TaskCreationOptions.LongRunning);
         }
         else
         {
@@ -33,9 +32,7 @@ internal sealed class SilentService : IDisposable
             FillTheQueue(port);
         }
 
-        ServiceSettings.WebServiceBaseAddress = $"http://127.0.0.1:{port}/";
-        ServiceSettings.WebServiceConnectTimeout = TimeSpan.FromSeconds(connectSeconds);
-        ServiceSettings.WebServiceCallTimeout = TimeSpan.FromSeconds(callSeconds);
+        _running = RunningService.Start($"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(connectSeconds), TimeSpan.FromSeconds(callSeconds));
     }
 
     public enum Kind
@@ -46,9 +43,7 @@ internal sealed class SilentService : IDisposable
 
     public void Dispose()
     {
-        ServiceSettings.WebServiceBaseAddress = _savedAddress;
-        ServiceSettings.WebServiceConnectTimeout = _savedConnect;
-        ServiceSettings.WebServiceCallTimeout = _savedCall;
+        _running.Dispose();
         _listener.Dispose();
         lock (_held)
         {

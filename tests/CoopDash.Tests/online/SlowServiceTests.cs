@@ -9,6 +9,7 @@ namespace CoopDash.Tests.online;
 /// on the wire, the window is kept alive while it waits (no game frame runs), and the menu and
 /// the end of a run go on with the record on this machine.
 /// </summary>
+[Collection(ShortTimeouts.Name)]
 public sealed class SlowServiceTests
 {
     private static readonly PlayerProgress Record = new() { userId = "u-7", UserName = "Chicken7", highestScore = 900, totalHearts = 900, totalDiamonds = 40 };
@@ -35,7 +36,7 @@ public sealed class SlowServiceTests
 
         var failure = Outcome(() => Call(host, operation));
 
-        Assert.Equal(goesToCaller, failure is not null);
+        Assert.True(goesToCaller == (failure is not null), $"what reached the caller: {failure?.Message ?? "nothing"}");
         var message = failure?.Message ?? Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Message;
         Assert.Equal("The web service did not answer within 0.4 s.", message);
         Assert.True(screen.Shown > 1, $"the window was kept alive {screen.Shown} time(s)");
@@ -71,7 +72,7 @@ public sealed class SlowServiceTests
 
         var failure = Outcome(() => Call(host, operation));
 
-        Assert.Equal(goesToCaller, failure is not null);
+        Assert.True(goesToCaller == (failure is not null), $"what reached the caller: {failure?.Message ?? "nothing"}");
         var message = failure?.Message ?? Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Message;
         Assert.Equal("The call to the web service was given up: the game is closing.", message);
         Assert.Equal(3, screen.Shown);
@@ -117,7 +118,7 @@ public sealed class SlowServiceTests
 
     private static HeadlessHost WebHost()
     {
-        var host = new HeadlessHost();
+        var host = GameSetup.Headless(RunningService.With(new GameOptions()));
         host.Register("web", engine => engine.CreateObject("GameManager").AddComponent<CallWebService>());
         host.Load("web");
         return host;

@@ -504,52 +504,57 @@ public class EnemyAITests
         Assert.Contains(Roots(run, "DirtPoof"), p => Vector3.Distance(p.Transform.Position, puffAt) < 2f);
     }
 
-    [Fact]
-    public void A_steady_frame_with_the_rival_running_sliding_jumping_deciding_and_flying_off_allocates_nothing()
-    {
-        using var run = new RivalRun(GameProgress.Character.Hen);
-        run.RunUntilPlaying();
-
-        // Every kind of moment once before counting: decisions, a jump over an obstacle, a hit, a rebirth.
-        run.Host.RunFor(6.0);
-        PlaceObstacle(run, "Collider", 20f);
-        run.AI.isShieldActive = false;
-        run.AI.FlyAway();
-        run.Host.RunFor(2.5);
-
-        long allocated = 0;
-        run.Host.Log.ClearMemory();
-        var lanes = run.AI.linechanging_current_time;
-        var items = run.AI.firing_current_time;
-        for (var frame = 0; frame < 6 * 60; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            if (frame == 60)
-            {
-                // Whatever shield it raised by itself would take the hit.
-                run.AI.isShieldActive = false;
-                run.AI.FlyAway();
-            }
-            else if (frame == 240)
-            {
-                run.AI.DecideToJump();
-            }
-
-            run.Host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.NotEqual(lanes, run.AI.linechanging_current_time);
-        Assert.NotEqual(items, run.AI.firing_current_time);
-        Assert.Equal(1, run.Logged("1112121212"));
-        Assert.Equal(0L, allocated);
-    }
-
     private static List<SceneObject> Roots(RivalRun run, string name)
     {
         var roots = new List<SceneObject>();
         run.Host.Engine.GetRoots(roots);
         roots.RemoveAll(r => r.Name != name || !r.IsActiveInHierarchy);
         return roots;
+    }
+
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
+    {
+        [Fact]
+        public void A_steady_frame_with_the_rival_running_sliding_jumping_deciding_and_flying_off_allocates_nothing()
+        {
+            using var run = new RivalRun(GameProgress.Character.Hen);
+            run.RunUntilPlaying();
+
+            // Every kind of moment once before counting: decisions, a jump over an obstacle, a hit, a rebirth.
+            run.Host.RunFor(6.0);
+            PlaceObstacle(run, "Collider", 20f);
+            run.AI.isShieldActive = false;
+            run.AI.FlyAway();
+            run.Host.RunFor(2.5);
+
+            long allocated = 0;
+            run.Host.Log.ClearMemory();
+            var lanes = run.AI.linechanging_current_time;
+            var items = run.AI.firing_current_time;
+            for (var frame = 0; frame < 6 * 60; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 60)
+                {
+                    // Whatever shield it raised by itself would take the hit.
+                    run.AI.isShieldActive = false;
+                    run.AI.FlyAway();
+                }
+                else if (frame == 240)
+                {
+                    run.AI.DecideToJump();
+                }
+
+                run.Host.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.NotEqual(lanes, run.AI.linechanging_current_time);
+            Assert.NotEqual(items, run.AI.firing_current_time);
+            Assert.Equal(1, run.Logged("1112121212"));
+            Assert.Equal(0L, allocated);
+        }
     }
 }

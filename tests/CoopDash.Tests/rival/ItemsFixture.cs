@@ -11,10 +11,7 @@ internal sealed class ItemsFixture : IDisposable
 {
     public ItemsFixture(GameProgress.Character character = GameProgress.Character.Hen)
     {
-        Host = new HeadlessHost(seed: 3, resetStatics: GameStatics.Reset);
-        GameProgress.selectedCharacter = character;
-        Autopilot.Requested = true;
-        GameScenes.Register(Host.Engine);
+        Host = GameSetup.Headless(new GameOptions { Character = character, Autopilot = true }, seed: 3);
         Host.Load(SceneNames.Game, runFirstFrame: false);
         Player = Host.Find("Player")!;
         Host.Engine.Destroy(Player.GetComponent<ElementsGenerator>());
@@ -52,7 +49,7 @@ internal sealed class ItemsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }
 

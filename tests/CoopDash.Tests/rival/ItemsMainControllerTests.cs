@@ -263,45 +263,50 @@ public class ItemsMainControllerTests
         Assert.Equal(1, run.Items.itemUsedCount[(int)Items.CornGun]);
     }
 
-    [Fact]
-    public void A_steady_physics_step_with_timers_fills_and_the_boss_running_allocates_nothing()
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
-        ItemsMainController items = null!;
-        TestHud hud = null!;
-        host.Register("items", e =>
+        [Fact]
+        public void A_steady_physics_step_with_timers_fills_and_the_boss_running_allocates_nothing()
         {
-            var player = e.CreateObject("Player");
-            items = player.AddComponent<ItemsMainController>();
-            items.fItemTotalDuration = ItemTimings.TotalDurations();
-            items.fItemWaitDuration = ItemTimings.WaitDurations();
-            e.CreateObject("Enemy");
-            hud = TestHud.Attach(e, items);
-        });
-        host.Load("items");
-        host.RunFor(0.1);
+            using var host = GameSetup.Headless();
+            ItemsMainController items = null!;
+            TestHud hud = null!;
+            host.Register("items", e =>
+            {
+                var player = e.CreateObject("Player");
+                items = player.AddComponent<ItemsMainController>();
+                items.fItemTotalDuration = ItemTimings.TotalDurations();
+                items.fItemWaitDuration = ItemTimings.WaitDurations();
+                e.CreateObject("Enemy");
+                hud = TestHud.Attach(e, items);
+            });
+            host.Load("items");
+            host.RunFor(0.1);
 
-        // The egg refills and keeps re-enabling its button, the bomb cools down, shield and shoes run.
-        hud.Tap(items, Items.Egg, 0);
-        host.RunFor(items.fItemWaitDuration[(int)Items.Egg] + 0.5);
-        hud.Tap(items, Items.Bomb, 1);
-        hud.Tap(items, Items.Shield, 2);
-        items.activateItem((int)Items.Shoes, 2);
-        items.destroyedEnemyCount = 3;
-        host.RunFor(1.5);
-        Assert.True(items.isItemActive(Items.Shield) && items.isItemActive(Items.Shoes));
+            // The egg refills and keeps re-enabling its button, the bomb cools down, shield and shoes run.
+            hud.Tap(items, Items.Egg, 0);
+            host.RunFor(items.fItemWaitDuration[(int)Items.Egg] + 0.5);
+            hud.Tap(items, Items.Bomb, 1);
+            hud.Tap(items, Items.Shield, 2);
+            items.activateItem((int)Items.Shoes, 2);
+            items.destroyedEnemyCount = 3;
+            host.RunFor(1.5);
+            Assert.True(items.isItemActive(Items.Shield) && items.isItemActive(Items.Shoes));
 
-        long allocated = 0;
-        for (var frame = 0; frame < 60; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = 0;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.True(hud.Buttons[0].Interactable);
+            Assert.InRange(hud.Fills[1].FillAmount, 0.1f, 0.99f);
+            Assert.True(hud.BossPanel.IsActive);
+            Assert.Equal(0L, allocated);
         }
-
-        Assert.True(hud.Buttons[0].Interactable);
-        Assert.InRange(hud.Fills[1].FillAmount, 0.1f, 0.99f);
-        Assert.True(hud.BossPanel.IsActive);
-        Assert.Equal(0L, allocated);
     }
 }

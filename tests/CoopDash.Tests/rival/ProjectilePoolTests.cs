@@ -109,55 +109,6 @@ public class ProjectilePoolTests
         Assert.False(script.ChaseEnemy);
     }
 
-    [Theory]
-    [InlineData(GameProgress.Character.Hen)]
-    [InlineData(GameProgress.Character.Rooster)]
-    public void Throwing_and_blowing_up_projectiles_in_play_allocates_nothing(GameProgress.Character character)
-    {
-        using var run = new ProjectileRun(character);
-        var items = run.Items;
-
-        // Long item times keep the item controller from logging ends inside the count, and
-        // both shields keep the runners' own hit reactions (not the projectiles') out of it.
-        Array.Fill(items.fItemTotalDuration, 100f);
-        items.activateItem((int)ItemsMainController.Items.Shield, 0);
-        run.Rival.isShieldActive = true;
-        var player = run.Player.Transform;
-
-        // Pooled from the start: the first throws of the run build nothing.
-        var first = GC.GetAllocatedBytesForCurrentThread();
-        items.activateItem((int)ItemsMainController.Items.Bomb, 0);
-        items.activateItem((int)ItemsMainController.Items.Egg, 1);
-        items.activateItem((int)ItemsMainController.Items.Chicks, 2);
-        RivalThrows(run, ProjectileTemplates.Egg, player.Position + new Vector3(20f, 4.5f, 0f));
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - first);
-
-        // The first rounds bring the engine's lists up to as many projectiles as are ever out at once.
-        long allocated = 0;
-        for (var round = 0; round < 6; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            items.activateItem((int)ItemsMainController.Items.Bomb, 0);
-            items.activateItem((int)ItemsMainController.Items.Egg, 1);
-            items.activateItem((int)ItemsMainController.Items.Chicks, 2);
-            items.activateItem((int)ItemsMainController.Items.CornGun, 0);
-            RivalThrows(run, ProjectileTemplates.Egg, player.Position + new Vector3(20f, 4.5f, 0f));
-            RivalThrows(run, ProjectileTemplates.Bomb, player.Position + new Vector3(20f, 2f, 0f));
-            RivalThrows(run, ProjectileTemplates.CornBullet, player.Position + new Vector3(20f, 4.5f, 0f));
-            for (var frame = 0; frame < 150; frame++)
-            {
-                run.Host.Step();
-            }
-
-            allocated += round >= 3 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
-        }
-
-        // Something was thrown, hit and burst in the count.
-        Assert.True(run.Plays(SoundManager.ExplosionSounds.Bomb) >= 12);
-        Assert.True(run.Plays(SoundManager.ExplosionSounds.Egg) >= 6);
-        Assert.Equal(0L, allocated);
-    }
-
     /// <summary>What the rival's item actions do, without their log lines.</summary>
     private static void RivalThrows(ProjectileRun run, Template template, Vector3 at)
     {
@@ -175,6 +126,60 @@ public class ProjectilePoolTests
         if (copy.GetComponent<CornBullet>() is { } bullet)
         {
             bullet.SendByPlayer = false;
+        }
+    }
+
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
+    {
+        [Theory]
+        [InlineData(GameProgress.Character.Hen)]
+        [InlineData(GameProgress.Character.Rooster)]
+        public void Throwing_and_blowing_up_projectiles_in_play_allocates_nothing(GameProgress.Character character)
+        {
+            using var run = new ProjectileRun(character);
+            var items = run.Items;
+
+            // Long item times keep the item controller from logging ends inside the count, and
+            // both shields keep the runners' own hit reactions (not the projectiles') out of it.
+            Array.Fill(items.fItemTotalDuration, 100f);
+            items.activateItem((int)ItemsMainController.Items.Shield, 0);
+            run.Rival.isShieldActive = true;
+            var player = run.Player.Transform;
+
+            // Pooled from the start: the first throws of the run build nothing.
+            var first = GC.GetAllocatedBytesForCurrentThread();
+            items.activateItem((int)ItemsMainController.Items.Bomb, 0);
+            items.activateItem((int)ItemsMainController.Items.Egg, 1);
+            items.activateItem((int)ItemsMainController.Items.Chicks, 2);
+            RivalThrows(run, ProjectileTemplates.Egg, player.Position + new Vector3(20f, 4.5f, 0f));
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - first);
+
+            // The first rounds bring the engine's lists up to as many projectiles as are ever out at once.
+            long allocated = 0;
+            for (var round = 0; round < 6; round++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                items.activateItem((int)ItemsMainController.Items.Bomb, 0);
+                items.activateItem((int)ItemsMainController.Items.Egg, 1);
+                items.activateItem((int)ItemsMainController.Items.Chicks, 2);
+                items.activateItem((int)ItemsMainController.Items.CornGun, 0);
+                RivalThrows(run, ProjectileTemplates.Egg, player.Position + new Vector3(20f, 4.5f, 0f));
+                RivalThrows(run, ProjectileTemplates.Bomb, player.Position + new Vector3(20f, 2f, 0f));
+                RivalThrows(run, ProjectileTemplates.CornBullet, player.Position + new Vector3(20f, 4.5f, 0f));
+                for (var frame = 0; frame < 150; frame++)
+                {
+                    run.Host.Step();
+                }
+
+                allocated += round >= 3 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            }
+
+            // Something was thrown, hit and burst in the count.
+            Assert.True(run.Plays(SoundManager.ExplosionSounds.Bomb) >= 12);
+            Assert.True(run.Plays(SoundManager.ExplosionSounds.Egg) >= 6);
+            Assert.Equal(0L, allocated);
         }
     }
 }

@@ -11,17 +11,15 @@ internal sealed class ProjectileRun : IDisposable
 {
     public ProjectileRun(GameProgress.Character character = GameProgress.Character.Hen)
     {
-        Host = new HeadlessHost(seed: 3, resetStatics: GameStatics.Reset);
+        Host = GameSetup.Headless(new GameOptions { Character = character, Autopilot = true }, seed: 3);
         Recorder = new RecordingAudioBackend();
         Host.Engine.Audio.Backend = Recorder;
         Host.Engine.Settings.SetString(SettingsKeys.AudioState, "on");
-        GameProgress.selectedCharacter = character;
-        Autopilot.Requested = true;
-        GameScenes.Register(Host.Engine);
         Host.Load(SceneNames.Game, runFirstFrame: false);
         Player = Host.Find("Player")!;
         Host.Engine.Destroy(Player.GetComponent<ElementsGenerator>());
         Enemy = Host.Find("Enemy")!;
+
         Rival = Enemy.GetComponent<EnemyAI>()!;
         Rival.Enabled = false;
         Assert.True(
@@ -135,6 +133,6 @@ internal sealed class ProjectileRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }

@@ -12,19 +12,15 @@ internal sealed class RivalRun : IDisposable
 {
     public RivalRun(GameProgress.Character character = GameProgress.Character.Hen, bool bareTrack = true, bool armed = false, int corn = 0, int seed = 5, bool debugKeys = false)
     {
-        Host = new HeadlessHost(seed: seed, resetStatics: GameStatics.Reset);
+        Host = GameSetup.Headless(new GameOptions { Character = character, Autopilot = true, DebugKeys = debugKeys }, seed: seed);
         Recorder = new RecordingAudioBackend();
         Host.Engine.Audio.Backend = Recorder;
         Host.Engine.Settings.SetString(SettingsKeys.AudioState, "on");
-        GameProgress.selectedCharacter = character;
-        Autopilot.Requested = true;
-        EnemyAI.DebugKeysRequested = debugKeys;
         if (corn > 0)
         {
             SaveLoadManager.SavePlayer(new PlayerProgress { totalDiamonds = corn }, Host.DataFolder, Host.Log);
         }
 
-        GameScenes.Register(Host.Engine);
         Host.Load(SceneNames.Game, runFirstFrame: false);
         Player = Host.Find("Player")!;
         if (bareTrack)
@@ -33,6 +29,7 @@ internal sealed class RivalRun : IDisposable
         }
 
         Enemy = Host.Find("Enemy")!;
+
         Controller = Enemy.GetComponent<EnemyController>()!;
         AI = Enemy.GetComponent<EnemyAI>()!;
         Body = Enemy.GetComponent<RigidBody>()!;
@@ -104,6 +101,6 @@ internal sealed class RivalRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }

@@ -26,8 +26,7 @@ public class GameManagerTests
     [InlineData(GameProgress.Character.Null, false, 50f)]
     public void The_selection_picks_the_model_the_camera_distance_and_the_tagged_items(GameProgress.Character selected, bool henShown, float distance)
     {
-        using var fixture = new RunSpineFixture();
-        GameProgress.selectedCharacter = selected;
+        using var fixture = new RunSpineFixture(character: selected);
         fixture.Load();
         var manager = fixture.Manager;
 
@@ -50,8 +49,7 @@ public class GameManagerTests
     [Fact]
     public void The_opening_ends_with_Start_the_camera_freed_and_play_0_9_s_later()
     {
-        using var fixture = new RunSpineFixture();
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
+        using var fixture = new RunSpineFixture(character: GameProgress.Character.Hen);
         fixture.Load();
         var manager = fixture.Manager;
         var caution = manager.CautionText!;

@@ -1,4 +1,5 @@
 using CoopDash.Platform;
+using CoopDash.Tests.online;
 
 namespace CoopDash.Tests.run;
 
@@ -10,11 +11,10 @@ internal sealed class HudRun : IDisposable
 {
     public HudRun(PlayerProgress? record = null, GameProgress.Character character = GameProgress.Character.Hen, Action<HeadlessHost>? beforeLoad = null)
     {
-        Host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        Host = GameSetup.Headless(RunningService.With(new GameOptions { Character = character }));
         Recorder = new RecordingAudioBackend();
         Host.Engine.Audio.Backend = Recorder;
         Host.Engine.Settings.SetString(SettingsKeys.AudioState, "on");
-        GameProgress.selectedCharacter = character;
         if (record is not null)
         {
             SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
@@ -24,7 +24,6 @@ internal sealed class HudRun : IDisposable
         }
 
         beforeLoad?.Invoke(Host);
-        GameScenes.Register(Host.Engine);
         Host.Load(SceneNames.Game);
     }
 
@@ -67,7 +66,7 @@ internal sealed class HudRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 
     private int Count(AudioEventKind kind, AudioSource source)

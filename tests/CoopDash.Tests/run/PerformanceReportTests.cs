@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using CoopDash.Platform;
+using CoopDash.Tests.online;
 
 namespace CoopDash.Tests.run;
 
@@ -14,9 +15,7 @@ public class PerformanceReportTests
     public void The_end_of_a_run_reports_the_record_when_the_network_is_reachable(bool reachable)
     {
         using var service = new OneAnswerService("true");
-        var saved = ServiceSettings.WebServiceBaseAddress;
-        ServiceSettings.WebServiceBaseAddress = service.BaseAddress;
-        try
+        using (RunningService.Start(service.BaseAddress))
         {
             using var run = new HudRun(Registered(), beforeLoad: host => host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable);
             run.WaitForPlay();
@@ -41,18 +40,12 @@ public class PerformanceReportTests
             Assert.Equal(640, run.Saved.highestScore);
             Assert.Equal(35, run.Saved.totalHearts);
         }
-        finally
-        {
-            ServiceSettings.WebServiceBaseAddress = saved;
-        }
     }
 
     [Fact]
     public void A_report_the_service_cannot_take_is_logged_and_the_record_is_still_saved()
     {
-        var saved = ServiceSettings.WebServiceBaseAddress;
-        ServiceSettings.WebServiceBaseAddress = $"http://127.0.0.1:{FreePort()}/";
-        try
+        using (RunningService.Start($"http://127.0.0.1:{FreePort()}/"))
         {
             using var run = new HudRun(Registered(), beforeLoad: host => host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea);
             run.WaitForPlay();
@@ -64,10 +57,6 @@ public class PerformanceReportTests
             Assert.Equal(640, run.Saved.highestScore);
             Assert.Equal(35, run.Saved.totalHearts);
             Assert.All(run.Saved.inventorySlots, s => Assert.Equal(ItemsMainController.Items.Null, s));
-        }
-        finally
-        {
-            ServiceSettings.WebServiceBaseAddress = saved;
         }
     }
 
@@ -95,7 +84,8 @@ public class PerformanceReportTests
             BaseAddress = $"http://127.0.0.1:{FreePort()}/";
             _listener.Prefixes.Add(BaseAddress);
             _listener.Start();
-            _ = Task.Run(() =>
+            // A thread of its own, not one the calls of tests running beside it need.
+            _ = Task.Factory.StartNew(() =>
             {
                 while (_listener.IsListening)
                 {
@@ -123,7 +113,7 @@ public class PerformanceReportTests
                     context.Response.Close();
                     _asked.Set();
                 }
-            });
+            }, TaskCreationOptions.LongRunning);
         }
 
         public string BaseAddress { get; }

@@ -10,10 +10,12 @@ public class RewardedVideoTests
     {
         public Run(int corn, bool reachable = true, ItemsMainController.Items[]? slots = null)
         {
-            Host = new HeadlessHost(resetStatics: GameStatics.Reset);
-            Host.Engine.Services.Culture = System.Globalization.CultureInfo.InvariantCulture;
-            Host.Engine.Services.Network.Reachability = reachable ? Reachability.ViaLocalArea : Reachability.NotReachable;
-            GameProgress.selectedCharacter = GameProgress.Character.Hen;
+            Host = GameSetup.Headless(new GameOptions
+            {
+                Character = GameProgress.Character.Hen,
+                Language = System.Globalization.CultureInfo.InvariantCulture,
+                Offline = !reachable,
+            });
             var record = new PlayerProgress { totalDiamonds = corn, totalHearts = 7 };
             if (slots is not null)
             {
@@ -21,7 +23,6 @@ public class RewardedVideoTests
             }
 
             SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
-            GameScenes.Register(Host.Engine);
             Host.Load(SceneNames.Game);
             Assert.True(Host.RunUntil(() => Manager.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
             Host.RunFor(1.0);
@@ -86,7 +87,7 @@ public class RewardedVideoTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
     }
 

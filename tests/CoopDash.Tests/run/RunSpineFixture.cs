@@ -10,9 +10,9 @@ internal sealed class RunSpineFixture : IDisposable
 {
     public const string SceneName = "RunSpine";
 
-    public RunSpineFixture(Action<HeadlessHost>? beforeLoad = null, string? dataFolder = null)
+    public RunSpineFixture(Action<HeadlessHost>? beforeLoad = null, string? dataFolder = null, GameProgress.Character? character = null)
     {
-        Host = new HeadlessHost(dataFolder: dataFolder, resetStatics: GameStatics.Reset);
+        Host = GameSetup.Headless(new GameOptions { DataFolder = dataFolder, Character = character });
         beforeLoad?.Invoke(Host);
         Host.Register(SceneName, Build);
     }
@@ -36,7 +36,7 @@ internal sealed class RunSpineFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 
     private static AnimationGraph CharacterGraph()

@@ -11,12 +11,10 @@ public class SaveMePanelTests
     {
         public Run(int corn, bool adsRemoved = false, double frameLength = 1.0 / 60.0)
         {
-            Host = new HeadlessHost(resetStatics: GameStatics.Reset);
+            Host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen });
             Host.FrameLength = frameLength;
-            GameProgress.selectedCharacter = GameProgress.Character.Hen;
             var record = new PlayerProgress { totalDiamonds = corn, AdsRemoved = adsRemoved };
             SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
-            GameScenes.Register(Host.Engine);
             Host.Load(SceneNames.Game);
             Assert.True(Host.RunUntil(() => Manager.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
 
@@ -67,7 +65,7 @@ public class SaveMePanelTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
     }
 
@@ -273,16 +271,21 @@ public class SaveMePanelTests
         Assert.True(run.Named("GameOverScreen").IsActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_counting_panel_allocates_nothing_per_frame()
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
     {
-        using var run = new Run(corn: 0);
-        run.EndRunAndOpenPanel();
-        run.Host.RunFor(0.5);
+        [Fact]
+        public void A_counting_panel_allocates_nothing_per_frame()
+        {
+            using var run = new Run(corn: 0);
+            run.EndRunAndOpenPanel();
+            run.Host.RunFor(0.5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Host.RunFor(2.0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(run.Shown);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Host.RunFor(2.0);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(run.Shown);
+        }
     }
 }

@@ -13,10 +13,10 @@ public class SoundManagerTests
     {
         private readonly RunnerFixture _fixture;
 
-        public Run(string? audioState)
+        public Run(string? audioState, bool waitForPlay = true)
         {
             Recorder = new RecordingAudioBackend();
-            _fixture = new RunnerFixture(extra: e =>
+            _fixture = new RunnerFixture(beforeLoad: e =>
             {
                 e.Audio.Backend = Recorder;
                 e.Settings.SetString(SettingsKeys.FirstTimeOpen, "False");
@@ -24,12 +24,12 @@ public class SoundManagerTests
                 {
                     e.Settings.SetString(SettingsKeys.AudioState, audioState);
                 }
-
-                GameSounds.BuildSoundManager(e, e.CreateObject("Main Camera").AddComponent<AudioListener>());
-            });
+            }, waitForPlay: waitForPlay);
         }
 
         public HeadlessHost Host => _fixture.Host;
+
+        public RunnerFixture Fixture => _fixture;
 
         public RecordingAudioBackend Recorder { get; }
 
@@ -55,7 +55,7 @@ public class SoundManagerTests
         public void Dispose()
         {
             _fixture.Dispose();
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
 
         private int Count(AudioEventKind kind, AudioSource source)
@@ -109,7 +109,7 @@ public class SoundManagerTests
     public void The_run_scene_started_on_a_new_player_stores_the_menus_sound_and_vibration_defaults(
         string? firstTimeOpen, string? audioBefore, string? vibrationBefore, string audioAfter, string vibrationAfter)
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless();
         var settings = host.Engine.Settings;
         foreach (var (key, value) in new[] { (SettingsKeys.FirstTimeOpen, firstTimeOpen), (SettingsKeys.AudioState, audioBefore), (SettingsKeys.Vibration, vibrationBefore) })
         {
@@ -119,7 +119,7 @@ public class SoundManagerTests
             }
         }
 
-        host.Register(SceneNames.Game, GameScene.Build).Load(SceneNames.Game);
+        host.Load(SceneNames.Game);
 
         Assert.Equal(audioAfter, settings.GetString(SettingsKeys.AudioState));
         Assert.Equal(vibrationAfter, settings.GetString(SettingsKeys.Vibration));
@@ -132,22 +132,22 @@ public class SoundManagerTests
 
         // The menu still gets to set the new player up.
         Assert.Equal(firstTimeOpen is not null, settings.HasKey(SettingsKeys.FirstTimeOpen));
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 
     [Fact]
     public void The_launch_plays_the_footsteps_the_runners_set_up_stops_them_and_the_ground_starts_them_a_frame_later()
     {
-        // The first frame has run, still before the run plays (the fixture starts it right after).
-        using var run = new Run("on");
+        // The first frame has run, still in the opening.
+        using var run = new Run("on", waitForPlay: false);
         Assert.Equal(1, run.Plays(run.Footsteps));
         Assert.Equal(1, run.Stops(run.Footsteps));
         Assert.False(run.Footsteps.IsPlaying);
         Assert.False(run.Sounds.bPlayFootsteps);
 
-        // The ground contact is sampled at the end of a frame and acted on in the next.
-        run.Host.Step();
-        Assert.True(run.Sounds.bPlayFootsteps);
+        // Once the run plays, the ground contact is sampled at the end of a frame and acted on in the next.
+        Assert.True(run.Host.RunUntil(() => run.Sounds.bPlayFootsteps, maxSeconds: 10));
+        Assert.Equal(GameManager.GameState.Playing, GameManager.Instance!.CurrentGameState);
         Assert.False(run.Footsteps.IsPlaying);
         run.Host.Step();
         Assert.True(run.Footsteps.IsPlaying);
@@ -303,26 +303,6 @@ public class SoundManagerTests
         Assert.True(copy.IsDestroyed);
     }
 
-    [Fact]
-    public void A_steady_frame_with_the_footsteps_running_allocates_nothing()
-    {
-        using var run = new Run("on");
-        run.ToPlaying();
-        run.Host.RunFor(3);
-        Assert.True(run.Footsteps.IsPlaying);
-
-        long allocated = 0;
-        for (var frame = 0; frame < 120; frame++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Host.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.True(run.Footsteps.IsPlaying);
-        Assert.Equal(0L, allocated);
-    }
-
     private static List<string> Without(IReadOnlyList<string> names, params string[] left)
     {
         var kept = new List<string>();
@@ -392,5 +372,34 @@ public class SoundManagerTests
 
         run.Host.Steps(3);
         Assert.True(footsteps.IsPlaying);
+    }
+
+    /// <summary>Counts the bytes this thread allocates, so it runs alone, after the others.</summary>
+    [Collection(AllocationCounting.Name)]
+    public sealed class AllocationCounted
+    {
+        [Fact]
+        public void A_steady_frame_with_the_footsteps_running_allocates_nothing()
+        {
+            using var run = new Run("on");
+            run.ToPlaying();
+            run.Host.RunFor(3);
+            Assert.True(run.Footsteps.IsPlaying);
+
+            // The run scene's set-up leaves garbage behind: collected now, no collection that another
+            // thread sets off retires this thread's allocation buffer in the middle of the count.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long allocated = 0;
+            for (var frame = 0; frame < 120; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                run.Host.Step();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.True(run.Footsteps.IsPlaying);
+            Assert.Equal(0L, allocated);
+        }
     }
 }

@@ -15,16 +15,14 @@ internal sealed class QuietRun : IDisposable
         GameProgress.Character character = GameProgress.Character.Hen,
         ItemsMainController.Items firstSlot = ItemsMainController.Items.Null)
     {
-        Host = new HeadlessHost(resetStatics: GameStatics.Reset) { FrameLength = frameLength };
-        Host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea;
-        GameProgress.selectedCharacter = character;
+        Host = GameSetup.Headless(new GameOptions { Character = character, Offline = false });
+        Host.FrameLength = frameLength;
         var record = new PlayerProgress
         {
             totalDiamonds = corn,
             inventorySlots = new[] { firstSlot, ItemsMainController.Items.Null, ItemsMainController.Items.Null },
         };
         SaveLoadManager.SavePlayer(record, Host.DataFolder, Host.Log);
-        GameScenes.Register(Host.Engine);
         Host.Load(SceneNames.Game, runFirstFrame: false);
 
         Player = Host.Find("Player")!;
@@ -110,6 +108,6 @@ internal sealed class QuietRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        GameSetup.ResetStatics();
     }
 }

@@ -3,16 +3,16 @@ using CoopDash.Platform;
 namespace CoopDash.Tests.scenes;
 
 /// <summary>The run's HUD as its builder makes it, on a runner with only the components it reads.</summary>
+[Collection(AllocationCounting.Name)]
 public class RunHudTests
 {
     private sealed class HudOnly : IDisposable
     {
         public HudOnly(int width = 1920, int height = 1080)
         {
-            Host = new HeadlessHost(resetStatics: GameStatics.Reset);
+            Host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen });
             Host.Input.ScreenWidth = width;
             Host.Input.ScreenHeight = height;
-            GameProgress.selectedCharacter = GameProgress.Character.Hen;
             Host.Register("hud", Build).Load("hud");
         }
 
@@ -25,7 +25,7 @@ public class RunHudTests
         public void Dispose()
         {
             Host.Dispose();
-            GameStatics.Reset();
+            GameSetup.ResetStatics();
         }
 
         private static void Build(Engine e)

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace CoopDash.Tests.scenes;
 
 /// <summary>Ten minutes of the real run scene's track, with its pits, played by the autopilot, headless.</summary>
+[Collection(AllocationCounting.Name)]
 public class RunSceneLongRunTests
 {
     private readonly ITestOutputHelper _output;
@@ -51,10 +52,7 @@ public class RunSceneLongRunTests
     [Fact]
     public void The_autopilot_runs_ten_minutes_across_every_seam_smoothly_with_at_most_three_patches_and_no_allocation()
     {
-        using var host = new HeadlessHost(seed: 7, resetStatics: GameStatics.Reset);
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
-        Autopilot.Requested = true;
-        GameScenes.Register(host.Engine);
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true }, seed: 7);
         host.Load(SceneNames.Game, runFirstFrame: false);
         var player = host.Find("Player")!;
 

@@ -6,12 +6,11 @@ namespace CoopDash.Tests.scenes;
 /// <summary>The real run scene from its first load to play.</summary>
 public class RunSceneOpeningTests
 {
-    private static HeadlessHost Host(string? dataFolder = null)
+    private static HeadlessHost Host(string? dataFolder = null, GameProgress.Character? character = null)
     {
-        var host = new HeadlessHost(dataFolder: dataFolder, resetStatics: GameStatics.Reset);
+        var host = GameSetup.Headless(new GameOptions { DataFolder = dataFolder, Character = character });
         // A language the strings file holds, whatever the machine running the tests speaks.
         host.Engine.Services.Culture = CultureInfo.GetCultureInfo("en-US");
-        GameScenes.Register(host.Engine);
         return host;
     }
 
@@ -39,8 +38,7 @@ public class RunSceneOpeningTests
     [InlineData(GameProgress.Character.Rooster)]
     public void During_the_opening_the_runner_and_rival_stand_still_while_the_track_already_exists(GameProgress.Character character)
     {
-        using var host = Host();
-        GameProgress.selectedCharacter = character;
+        using var host = Host(character: character);
         host.Load(SceneNames.Game);
         var manager = GameManager.Instance!;
         var player = host.Find("Player")!.Transform;

@@ -16,7 +16,7 @@ internal sealed class ElementsFixture : IDisposable
 
     public ElementsFixture(int factor = 1, Template[]? obstacles = null, Template[]? powerups = null, Template? heart = null, DateTime? localNow = null)
     {
-        Host = new HeadlessHost(localNow: localNow, resetStatics: GameStatics.Reset);
+        Host = GameSetup.Headless(localNow: localNow);
         Host.Register("run", e => Build(e, factor, obstacles ?? ElementTemplates.Obstacles, powerups ?? ElementTemplates.Powerups, heart ?? ElementTemplates.Heart)).Load("run");
     }
 

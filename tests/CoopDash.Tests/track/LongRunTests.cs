@@ -4,6 +4,7 @@ using CoopDash.Tests.movement;
 
 namespace CoopDash.Tests.track;
 
+[Collection(AllocationCounting.Name)]
 public class LongRunTests
 {
     /// <summary>Largest move of the runner between two of its physics steps.</summary>

@@ -16,10 +16,9 @@ public class PickupKindsTests
     {
         public StarRun(float autopilotWorth)
         {
-            Host = new HeadlessHost(seed: 7, resetStatics: GameStatics.Reset);
+            Host = GameSetup.Headless(seed: 7);
             Host.Engine.Settings.SetString(SettingsKeys.AudioState, "on");
             Host.Engine.Audio.Backend = Audio;
-            GameScenes.Register(Host.Engine);
             Host.Load(SceneNames.Game, runFirstFrame: false);
 
             Row = new PickupKind

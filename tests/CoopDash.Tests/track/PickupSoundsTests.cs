@@ -11,11 +11,10 @@ public class PickupSoundsTests
     [InlineData(PU.Health, "PowerupCollection", "CurrencyCollection")]
     public void Each_pickup_kind_plays_its_own_sound_in_the_run_scene(PU kind, string heard, string notHeard)
     {
-        using var host = new HeadlessHost(resetStatics: GameStatics.Reset);
+        using var host = GameSetup.Headless();
         host.Engine.Settings.SetString(SettingsKeys.AudioState, "on");
         var audio = new RecordingAudioBackend();
         host.Engine.Audio.Backend = audio;
-        GameScenes.Register(host.Engine);
         host.Load(SceneNames.Game);
         host.Steps(2);
         audio.Clear();

@@ -6,13 +6,12 @@ namespace CoopDash.Tests.track;
 /// The real run scene with the runner controller switched off: the test walks the "Player"
 /// along each patch and crosses the seams itself, so obstacles and pits do not end the run.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class RunScenePoolsTests
 {
     private static (HeadlessHost Host, ElementsGenerator Elements) Load()
     {
-        var host = new HeadlessHost(resetStatics: GameStatics.Reset);
-        GameProgress.selectedCharacter = GameProgress.Character.Hen;
-        GameScenes.Register(host.Engine);
+        var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen });
         host.Load(SceneNames.Game);
         host.FindComponent<ControllerScript>()!.IsEnabled = false;
         return (host, host.FindComponent<ElementsGenerator>()!);

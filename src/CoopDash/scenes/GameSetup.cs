@@ -1,0 +1,94 @@
+using CoopDash.Platform;
+
+namespace CoopDash;
+
+/// <summary>
+/// The one place the game is put together on an engine: the icons, the strings file and the
+/// scenes, the options and service settings hung on the engine, and the few statics the game
+/// is designed around. The desktop, the headless runs of the tests and the bench all start here.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Makes an engine for the game, in the options' data folder, and sets the game up on it.</summary>
+    public static Engine CreateEngine(GameOptions options, IClock clock, int seed, IReadOnlyList<LogSink> logSinks)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Clock = clock,
+            Seed = seed,
+            DataFolder = options.DataFolder,
+            LogSinks = logSinks,
+        });
+        Apply(engine, options);
+        return engine;
+    }
+
+    /// <summary>A headless host from a clean slate, with the game set up on it.</summary>
+    public static HeadlessHost Headless(GameOptions? options = null, int seed = 1, DateTime? localNow = null)
+    {
+        options ??= new GameOptions();
+        var host = new HeadlessHost(seed, options.DataFolder, localNow, ResetStatics);
+        Apply(host.Engine, options);
+        return host;
+    }
+
+    /// <summary>Sets the game up on an engine that was made elsewhere.</summary>
+    public static void Apply(Engine engine, GameOptions options)
+    {
+        engine.Attach(options);
+        var service = ServiceSettings.Of(engine);
+        service.WebServiceBaseAddress = options.ServiceAddress ?? "";
+        service.WebServiceConnectTimeout = options.ServiceConnectTimeout;
+        service.WebServiceCallTimeout = options.ServiceCallTimeout;
+        engine.Services.Network.Reachability = options.Offline ? Reachability.NotReachable : Reachability.ViaLocalArea;
+        if (options.Language is { } language)
+        {
+            engine.Services.Culture = language;
+        }
+
+        if (options.Character is { } character)
+        {
+            GameProgress.selectedCharacter = character;
+        }
+
+        Icons.Register(engine.Ui.Sprites);
+        StringsFile.Register(engine.Services.Texts);
+        engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);
+        engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        engine.Scenes.Register(SceneNames.Game, GameScene.Build);
+    }
+
+    /// <summary>The options the engine's game was set up with (the defaults for an engine that was not).</summary>
+    public static GameOptions Options(Engine engine) => engine.Attached<GameOptions>() ?? new GameOptions();
+
+    /// <summary>
+    /// The host found the web service it brings along (or, with null, did not): calls go to that
+    /// address, or the network counts as unreachable.
+    /// </summary>
+    public static void ServiceFound(Engine engine, string? address)
+    {
+        if (address is null)
+        {
+            engine.Services.Network.Reachability = Reachability.NotReachable;
+            return;
+        }
+
+        ServiceSettings.Of(engine).WebServiceBaseAddress = address;
+    }
+
+    /// <summary>
+    /// Back to a clean slate: the single-instance accessors, the chosen character, the path
+    /// lengths and the localization tables. They are kept per thread, as a game runs on one, so
+    /// this clears the calling thread's.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        GameManager.ResetStatics();
+        SoundManager.ResetStatics();
+        AchievementManager.ResetStatics();
+        GameProgress.ResetStatics();
+        CheckPointsMain.ResetStatics();
+        LocalizationSupport.ResetStatics();
+        LocalizationSpriteLibrary.ResetStatics();
+    }
+}
