@@ -53,7 +53,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         _prefix = options.KeyPrefix;
         _world = _prefix + "rank:world";
         _locations = _prefix + "locations";
-        _database = NpgsqlDataSource.Create(options.ConnectionString);
+        _database = NpgsqlDataSource.Create(WithPoolLimit(options.ConnectionString));
         try
         {
             _redis = ConnectionMultiplexer.Connect(options.Redis);
@@ -292,6 +292,26 @@ public sealed class PostgresPlayerStore : IPlayerStore
     internal static RedisValue Member(long seq) => (long.MaxValue - seq).ToString("D19", CultureInfo.InvariantCulture);
 
     internal static long SeqOf(RedisValue member) => long.MaxValue - long.Parse(member.ToString(), NumberStyles.None, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Unless the connection string says otherwise, one process opens at most this many connections:
+    /// PostgreSQL's own limit is 100 in all, and several processes share it.
+    /// </summary>
+    internal const int DefaultPoolLimit = 20;
+
+    private static string WithPoolLimit(string connectionString)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        foreach (var name in (string[])["Maximum Pool Size", "Max Pool Size", "MaxPoolSize"])
+        {
+            if (given.ContainsKey(name))
+            {
+                return connectionString;
+            }
+        }
+
+        return new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = DefaultPoolLimit }.ConnectionString;
+    }
 
     private RedisKey Key(string? location) => location is null ? _world : LocationKey(location);
 

@@ -56,6 +56,12 @@ public static class TestStores
             drop.ExecuteNonQuery();
         }
 
+        RemoveRedisKeys(place);
+    }
+
+    /// <summary>Empties the place's part of Redis, as a Redis restarted without its data would be.</summary>
+    public static void RemoveRedisKeys(PostgresStoreOptions place)
+    {
         using var redis = ConnectionMultiplexer.Connect(place.Redis + ",allowAdmin=true");
         var database = redis.GetDatabase();
         foreach (var endpoint in redis.GetEndPoints())
