@@ -111,6 +111,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
 
     public Task<Player?> FindAsync(string userId)
     {
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
         using var connection = Open();
         return Task.FromResult(Find(connection, userId));
     }
@@ -211,22 +212,25 @@ public sealed class SqlitePlayerStore : IPlayerStore
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
         var seqs = _index.Page(location, offset, count);
         if (seqs.Length == 0)
         {
             return Task.FromResult<IReadOnlyList<Player>>([]);
         }
 
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        var sql = new StringBuilder($"SELECT {Columns} FROM players WHERE seq IN (");
+        // The seqs go in as one JSON array: one statement text whatever the page, and one parameter
+        // to bind (fifty named ones cost more than the rows they find).
+        var list = new StringBuilder("[", seqs.Length * 8);
         for (var i = 0; i < seqs.Length; i++)
         {
-            sql.Append(i == 0 ? "$s0" : $", $s{i}");
-            command.Parameters.AddWithValue($"$s{i}", seqs[i]);
+            list.Append(i == 0 ? "" : ",").Append(seqs[i].ToString(CultureInfo.InvariantCulture));
         }
 
-        command.CommandText = sql.Append(");").ToString();
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {Columns} FROM players WHERE seq IN (SELECT value FROM json_each($seqs));";
+        command.Parameters.AddWithValue("$seqs", list.Append(']').ToString());
         var bySeq = new Dictionary<long, Player>(seqs.Length);
         using (var reader = command.ExecuteReader())
         {
