@@ -7,8 +7,8 @@ using CoopDash.ServerBench;
 
 // The web service under load on the loopback, run by hand (not in CI):
 //   dotnet run -c Release --project bench/CoopDash.ServerBench -- [--store sqlite|postgres|both] [--players 10000,100000,1000000]
-//     [--requests 2000] [--postgres "Host=...;Username=...;Password=...;Database=..."] [--redis 127.0.0.1:6379] [--folder /tmp/x]
-// Each size is seeded afresh into each store through the store's own schema; the service runs in this process.
+//     [--requests 20000] [--postgres "Host=...;Username=...;Password=...;Database=..."] [--redis 127.0.0.1:6379] [--folder /tmp/x]
+// Each size is seeded afresh into each store through the store's own schema; the service runs as its own program.
 // Prints one `name: value` per line.
 var settings = Arguments(args);
 var stores = settings.GetValueOrDefault("store", "sqlite") switch
@@ -17,7 +17,7 @@ var stores = settings.GetValueOrDefault("store", "sqlite") switch
     var one => [one],
 };
 var sizes = settings.GetValueOrDefault("players", "10000,100000,1000000").Split(',').Select(text => int.Parse(text, CultureInfo.InvariantCulture)).ToArray();
-var requests = int.Parse(settings.GetValueOrDefault("requests", "2000"), CultureInfo.InvariantCulture);
+var requests = int.Parse(settings.GetValueOrDefault("requests", "20000"), CultureInfo.InvariantCulture);
 var postgresText = settings.GetValueOrDefault("postgres", "Host=127.0.0.1;Port=5432;Username=coopdash;Password=coopdash;Database=coopdash");
 var redisText = settings.GetValueOrDefault("redis", "127.0.0.1:6379");
 var folder = settings.GetValueOrDefault("folder", Path.Combine(Path.GetTempPath(), "coopdash-serverbench"));
@@ -28,6 +28,8 @@ var limit = new RateLimit(100_000_000);
 Line("rate_limits", $"registrations and renames raised to {limit.PerMinute} a minute per device and address for this benchmark");
 Line("load_average_at_start", File.ReadAllText("/proc/loadavg").Trim());
 Line("processors", Environment.ProcessorCount);
+Line("server", "its own process (CoopDash.Server.dll), server GC; DOTNET_ variables of this shell pass to it");
+Line("server_gc_gen0size", Environment.GetEnvironmentVariable("DOTNET_GCgen0size") ?? "default");
 
 foreach (var size in sizes)
 {
@@ -38,24 +40,26 @@ foreach (var size in sizes)
         Line("store", store);
         Line("players", size);
         var seeding = Stopwatch.StartNew();
-        var options = new WebServiceOptions
+        var serverArguments = new List<string>
         {
-            DatabasePath = Path.Combine(folder, $"bench-{size}.db"),
-            RegistrationLimit = limit,
-            RenameLimit = limit,
+            "--RegistrationsPerMinute", limit.PerMinute.ToString(CultureInfo.InvariantCulture),
+            "--RenamesPerMinute", limit.PerMinute.ToString(CultureInfo.InvariantCulture),
         };
         if (store == "postgres")
         {
-            options = options with { Postgres = Seeding.Postgres(postgresText, redisText, players) };
+            var place = Seeding.Postgres(postgresText, redisText, players);
+            serverArguments.AddRange(["--Store", "Postgres", "--ConnectionStrings:Players", place.ConnectionString, "--Redis", place.Redis, "--RedisKeyPrefix", place.KeyPrefix]);
         }
         else
         {
-            Seeding.Sqlite(options.DatabasePath, players);
+            var database = Path.Combine(folder, $"bench-{size}.db");
+            Seeding.Sqlite(database, players);
+            serverArguments.AddRange(["--Store", "Sqlite", "--Database", database]);
         }
 
         Line("seed_s", LoadRun.Ms(seeding.Elapsed.TotalSeconds));
         var starting = Stopwatch.StartNew();
-        using var host = WebServiceHost.Start(options);
+        using var host = await ServerProcess.StartAsync(serverArguments);
         Line("start_s", LoadRun.Ms(starting.Elapsed.TotalSeconds));
 
         using var http = new HttpClient(new SocketsHttpHandler
@@ -71,29 +75,31 @@ foreach (var size in sizes)
         foreach (var clients in (int[])[1, 50])
         {
             Line("clients", clients);
+
+            // One client waits for every answer: fewer requests give its percentiles as well.
+            var count = clients == 1 ? Math.Min(requests, 3000) : requests;
             var first = players.ByRank[0];
             var median = players.ByRank[size / 2];
             var last = players.ByRank[size - 1];
-            await Report($"rank_first", clients, http, requests, _ => Get(RowQuery(first)));
-            await Report($"rank_median", clients, http, requests, _ => Get(RowQuery(median)));
-            await Report($"rank_last", clients, http, requests, _ => Get(RowQuery(last)));
-            await Report("page_0", clients, http, requests, _ => Get(PageQuery(first, 0)));
-            await Report("page_middle", clients, http, requests, _ => Get(PageQuery(first, size / 2 / 50 * 50)));
+            await Report($"rank_first", clients, http, count, _ => Get(RowQuery(first)));
+            await Report($"rank_median", clients, http, count, _ => Get(RowQuery(median)));
+            await Report($"rank_last", clients, http, count, _ => Get(RowQuery(last)));
+            await Report("page_0", clients, http, count, _ => Get(PageQuery(first, 0)));
+            await Report("page_middle", clients, http, count, _ => Get(PageQuery(first, size / 2 / 50 * 50)));
 
             // Reports from players spread over the table, each higher than the one before it.
             var reportsSent = clients * 1_000_000;
-            var report = await Report("report", clients, http, requests, i =>
+            var report = await Report("report", clients, http, count, i =>
             {
                 var seq = 1 + (int)((long)i * 7919 % size);
                 return Post("Set_Player_Performance", $$"""{"DeviceID":"{{SeededPlayers.DeviceId(seq)}}","Performance":{{players.Scores[seq] + 1 + ((reportsSent + i) % 1000)}},"UserID":"{{SeededPlayers.UserId(seq)}}","Heart":1,"Diamond":1}""");
             });
             Line("report_rate_per_s", report.PerSecond.ToString("0", CultureInfo.InvariantCulture));
             var registrations = clients;
-            await Report("register", clients, http, requests, i =>
+            await Report("register", clients, http, count, i =>
                 Post("Register_NewPlayer", $$"""{"PlatformType":11,"DeviceID":"bench-{{registrations}}-{{i}}","OneSignalID":"","Location":"English","UserID":"","Name":""}"""));
         }
 
-        host.Stop();
     }
 
     if (answers.Count == 2)

@@ -11,17 +11,6 @@ internal sealed class RankIndex
     private readonly RankTree _world = new();
     private readonly Dictionary<string, RankTree> _locations = new(StringComparer.Ordinal);
 
-    public int Count
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _world.Count;
-            }
-        }
-    }
-
     /// <summary>
     /// One number that sorts as the list does: the higher score first, then the lower seq. The
     /// score goes in the high half, inverted; the seq in the low half.

@@ -34,6 +34,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
         );
         """;
 
+    /// <summary>The columns of the renamed row, whose table is called "p" in the statement.</summary>
+    private const string RenamedColumns =
+        "p.seq, p.user_id, p.device_id, p.name, p.location, p.platform_type, p.push_id, p.performance, p.heart, p.diamond, p.last_gift_date, p.gift_day";
+
     /// <summary>Any fixed number will do for the lock that keeps two processes from making the table at once.</summary>
     private const long SchemaLock = 0x436F_6F70_4461_7368;
 
@@ -137,7 +141,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             UPDATE players AS p SET name = @name, location = @location
             FROM (SELECT seq, location AS old_location FROM players WHERE user_id = @user AND device_id = @device FOR UPDATE) AS old
             WHERE p.seq = old.seq
-            RETURNING {Qualified("p")}, old.old_location;
+            RETURNING {RenamedColumns}, old.old_location;
             """);
         command.Parameters.AddWithValue("name", name);
         command.Parameters.AddWithValue("location", location);
@@ -403,8 +407,6 @@ public sealed class PostgresPlayerStore : IPlayerStore
         Task.WaitAll(pending);
     }
 
-    private static string Qualified(string table) =>
-        string.Join(", ", Columns.Split(", ").Select(column => table + "." + column));
 
     private static async Task<Player?> ReadOneAsync(NpgsqlCommand command)
     {

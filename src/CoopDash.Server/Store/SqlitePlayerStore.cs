@@ -18,7 +18,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
 
     private const string DateFormat = "yyyy-MM-dd";
 
-    internal const string Columns =
+    private const string Columns =
         "seq, user_id, device_id, name, location, platform_type, push_id, performance, heart, diamond, last_gift_date, gift_day";
 
     private const string Schema =
@@ -78,9 +78,6 @@ public sealed class SqlitePlayerStore : IPlayerStore
     }
 
     public string DatabasePath { get; }
-
-    /// <summary>Players in the index; the same as rows in the table.</summary>
-    internal int IndexedPlayers => _index.Count;
 
     public Task<Player> RegisterAsync(NewPlayer newPlayer)
     {
