@@ -37,8 +37,10 @@ public sealed class SqlitePlayerStore : IPlayerStore
             last_gift_date TEXT NULL,
             gift_day INTEGER NOT NULL DEFAULT 0
         );
-        CREATE INDEX IF NOT EXISTS players_by_score ON players (performance DESC, seq);
-        CREATE INDEX IF NOT EXISTS players_by_location ON players (location, performance DESC, seq);
+
+        -- The order of the lists lives in the rank index in memory; these only slowed every write.
+        DROP INDEX IF EXISTS players_by_score;
+        DROP INDEX IF EXISTS players_by_location;
         """;
 
     private readonly string _connectionString;
