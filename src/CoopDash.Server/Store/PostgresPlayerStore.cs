@@ -8,8 +8,10 @@ namespace CoopDash.Server;
 /// Players in PostgreSQL, ranks in Redis: one sorted set worldwide and one per location, the score
 /// the best score and the member the zero-padded (<see cref="long.MaxValue"/> − seq), so that among
 /// equal scores Redis's reverse order of members puts the earlier registration first. Every change
-/// is committed in PostgreSQL first and then told to Redis; a best score only goes up there (ZADD GT),
-/// so reports served by different processes in any order leave the same set.
+/// of score or location is committed in PostgreSQL first, with the row's <c>rank_version</c> counted
+/// up, and then told to Redis with that version: Redis keeps the newest version it has heard of, so
+/// changes served side by side, by one process or several, leave the sets as the rows are, in
+/// whatever order their answers reach Redis.
 /// </summary>
 public sealed class PostgresPlayerStore : IPlayerStore
 {
@@ -30,18 +32,37 @@ public sealed class PostgresPlayerStore : IPlayerStore
             heart INTEGER NOT NULL DEFAULT 0,
             diamond INTEGER NOT NULL DEFAULT 0,
             last_gift_date DATE NULL,
-            gift_day INTEGER NOT NULL DEFAULT 0
+            gift_day INTEGER NOT NULL DEFAULT 0,
+            rank_version BIGINT NOT NULL DEFAULT 0
         );
         """;
-
-    /// <summary>The columns of the renamed row, whose table is called "p" in the statement.</summary>
-    private const string RenamedColumns =
-        "p.seq, p.user_id, p.device_id, p.name, p.location, p.platform_type, p.push_id, p.performance, p.heart, p.diamond, p.last_gift_date, p.gift_day";
 
     /// <summary>Any fixed number will do for the lock that keeps two processes from making the table at once.</summary>
     private const long SchemaLock = 0x436F_6F70_4461_7368;
 
     private const int RebuildBatch = 2000;
+
+    /// <summary>
+    /// Puts a player at its score in the worldwide set and in its location's set, moving it out of
+    /// the one it was in, unless Redis has heard of this or a newer version of the player already.
+    /// KEYS: the worldwide set, the hash member → "version|location", the set of location names.
+    /// ARGV: member, version, score, location, the start of the location sets' keys.
+    /// </summary>
+    private const string PlaceScript =
+        """
+        local placed = redis.call('HGET', KEYS[2], ARGV[1])
+        if placed then
+          local bar = string.find(placed, '|', 1, true)
+          if tonumber(string.sub(placed, 1, bar - 1)) >= tonumber(ARGV[2]) then return 0 end
+          local old = string.sub(placed, bar + 1)
+          if old ~= ARGV[4] then redis.call('ZREM', ARGV[5] .. old, ARGV[1]) end
+        end
+        redis.call('HSET', KEYS[2], ARGV[1], ARGV[2] .. '|' .. ARGV[4])
+        redis.call('ZADD', KEYS[1], ARGV[3], ARGV[1])
+        redis.call('ZADD', ARGV[5] .. ARGV[4], ARGV[3], ARGV[1])
+        redis.call('SADD', KEYS[3], ARGV[4])
+        return 1
+        """;
 
     private readonly NpgsqlDataSource _database;
     private readonly ConnectionMultiplexer _redis;
@@ -49,6 +70,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
     private readonly string _prefix;
     private readonly RedisKey _world;
     private readonly RedisKey _locations;
+    private readonly RedisKey _placed;
     private int _disposed;
 
     public PostgresPlayerStore(PostgresStoreOptions options)
@@ -57,6 +79,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         _prefix = options.KeyPrefix;
         _world = _prefix + "rank:world";
         _locations = _prefix + "locations";
+        _placed = _prefix + "placed";
         _database = NpgsqlDataSource.Create(WithPoolLimit(options.ConnectionString));
         try
         {
@@ -93,7 +116,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         command.Parameters.AddWithValue("platform", newPlayer.PlatformType);
         command.Parameters.AddWithValue("push", newPlayer.PushId);
         var player = await ReadOneAsync(command) ?? throw new InvalidOperationException("The new player's row did not come back.");
-        await AddRankAsync(player.Seq, player.Performance, player.Location);
+        await PlaceAsync(player.Seq, version: 0, player.Performance, player.Location);
         return player;
     }
 
@@ -108,9 +131,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
     {
         await using var command = _database.CreateCommand(
             """
-            UPDATE players SET performance = GREATEST(performance, @performance), heart = @heart, diamond = @diamond
+            UPDATE players SET performance = GREATEST(performance, @performance), heart = @heart, diamond = @diamond,
+                rank_version = rank_version + 1
             WHERE user_id = @user AND device_id = @device
-            RETURNING seq, performance, location;
+            RETURNING seq, performance, location, rank_version;
             """);
         command.Parameters.AddWithValue("performance", performance);
         command.Parameters.AddWithValue("heart", heart);
@@ -120,6 +144,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         long seq;
         int best;
         string location;
+        long version;
         await using (var reader = await command.ExecuteReaderAsync())
         {
             if (!await reader.ReadAsync())
@@ -127,10 +152,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
                 return false;
             }
 
-            (seq, best, location) = (reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2));
+            (seq, best, location, version) = (reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt64(3));
         }
 
-        await AddRankAsync(seq, best, location);
+        await PlaceAsync(seq, version, best, location);
         return true;
     }
 
@@ -138,17 +163,16 @@ public sealed class PostgresPlayerStore : IPlayerStore
     {
         await using var command = _database.CreateCommand(
             $"""
-            UPDATE players AS p SET name = @name, location = @location
-            FROM (SELECT seq, location AS old_location FROM players WHERE user_id = @user AND device_id = @device FOR UPDATE) AS old
-            WHERE p.seq = old.seq
-            RETURNING {RenamedColumns}, old.old_location;
+            UPDATE players SET name = @name, location = @location, rank_version = rank_version + 1
+            WHERE user_id = @user AND device_id = @device
+            RETURNING {Columns}, rank_version;
             """);
         command.Parameters.AddWithValue("name", name);
         command.Parameters.AddWithValue("location", location);
         command.Parameters.AddWithValue("user", userId);
         command.Parameters.AddWithValue("device", deviceId);
         Player player;
-        string oldLocation;
+        long version;
         await using (var reader = await command.ExecuteReaderAsync())
         {
             if (!await reader.ReadAsync())
@@ -157,19 +181,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
             }
 
             player = ReadPlayer(reader);
-            oldLocation = reader.GetString(12);
+            version = reader.GetInt64(12);
         }
 
-        if (oldLocation != player.Location)
-        {
-            var member = Member(player.Seq);
-            var moving = _ranks.CreateTransaction();
-            _ = moving.SortedSetRemoveAsync(LocationKey(oldLocation), member);
-            _ = moving.SortedSetAddAsync(LocationKey(player.Location), member, player.Performance, SortedSetWhen.GreaterThan);
-            _ = moving.SetAddAsync(_locations, player.Location);
-            await moving.ExecuteAsync();
-        }
-
+        await PlaceAsync(player.Seq, version, player.Performance, player.Location);
         return player;
     }
 
@@ -321,16 +336,12 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     private RedisKey LocationKey(string location) => _prefix + "rank:location:" + location;
 
-    private async Task AddRankAsync(long seq, int performance, string location)
-    {
-        var member = Member(seq);
-        var batch = _ranks.CreateBatch();
-        var world = batch.SortedSetAddAsync(_world, member, performance, SortedSetWhen.GreaterThan);
-        var local = batch.SortedSetAddAsync(LocationKey(location), member, performance, SortedSetWhen.GreaterThan);
-        var known = batch.SetAddAsync(_locations, location);
-        batch.Execute();
-        await Task.WhenAll(world, local, known);
-    }
+    /// <summary>Tells Redis where a player stands as of the row's <paramref name="version"/>; an older version arriving later changes nothing.</summary>
+    internal Task PlaceAsync(long seq, long version, int performance, string location) =>
+        _ranks.ScriptEvaluateAsync(
+            PlaceScript,
+            [_world, _placed, _locations],
+            [Member(seq), version, performance, location, _prefix + "rank:location:"]);
 
     private static void CreateSchema(NpgsqlConnection connection)
     {
@@ -369,39 +380,27 @@ public sealed class PostgresPlayerStore : IPlayerStore
         }
 
         var stale = _ranks.SetMembers(_locations);
-        var keys = new RedisKey[stale.Length + 2];
+        var keys = new RedisKey[stale.Length + 3];
         keys[0] = _world;
         keys[1] = _locations;
+        keys[2] = _placed;
         for (var i = 0; i < stale.Length; i++)
         {
-            keys[i + 2] = LocationKey(stale[i].ToString());
+            keys[i + 3] = LocationKey(stale[i].ToString());
         }
 
         _ranks.KeyDelete(keys);
-        using var command = _database.CreateCommand("SELECT seq, performance, location FROM players;");
+        using var command = _database.CreateCommand("SELECT seq, performance, location, rank_version FROM players;");
         using var reader = command.ExecuteReader();
-        var pending = new List<Task>(RebuildBatch * 2);
+        var pending = new List<Task>(RebuildBatch);
         while (reader.Read())
         {
-            var member = Member(reader.GetInt64(0));
-            var performance = reader.GetInt32(1);
-            var location = reader.GetString(2);
-            pending.Add(_ranks.SortedSetAddAsync(_world, member, performance, SortedSetWhen.GreaterThan));
-            pending.Add(_ranks.SortedSetAddAsync(LocationKey(location), member, performance, SortedSetWhen.GreaterThan));
-            if (pending.Count >= RebuildBatch * 2)
+            pending.Add(PlaceAsync(reader.GetInt64(0), reader.GetInt64(3), reader.GetInt32(1), reader.GetString(2)));
+            if (pending.Count >= RebuildBatch)
             {
                 Task.WaitAll(pending);
                 pending.Clear();
             }
-        }
-
-        Task.WaitAll(pending);
-        pending.Clear();
-        using var locations = _database.CreateCommand("SELECT DISTINCT location FROM players;");
-        using var names = locations.ExecuteReader();
-        while (names.Read())
-        {
-            pending.Add(_ranks.SetAddAsync(_locations, names.GetString(0)));
         }
 
         Task.WaitAll(pending);
