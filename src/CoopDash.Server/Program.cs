@@ -2,7 +2,7 @@ using System.Net;
 using CoopDash.Server;
 
 // The web service on its own: `dotnet run --project src/CoopDash.Server [--Port 5080] [--Database FILE] [--ListenAddress 0.0.0.0]
-// [--RegistrationsPerMinute 10] [--RenamesPerMinute 10]`.
+// [--RegistrationsPerMinute 10] [--RenamesPerMinute 10] [--Store Postgres --ConnectionStrings:Players "Host=..." --Redis host:6379]`.
 // The same keys come from appsettings.json beside the program or from COOPDASH_ environment variables.
 var configuration = new ConfigurationBuilder()
     .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
@@ -39,15 +39,40 @@ if (registrations < 1 || renames < 1)
     return 2;
 }
 
+// Store=Sqlite (the default) keeps the players in the file above; Store=Postgres keeps them in
+// PostgreSQL (ConnectionStrings:Players) with the ranks in Redis (Redis), shared by every process so started.
+PostgresStoreOptions? postgres = null;
+var storeKind = configuration["Store"];
+if (string.Equals(storeKind, "Postgres", StringComparison.OrdinalIgnoreCase))
+{
+    var players = configuration.GetConnectionString("Players");
+    var redis = configuration["Redis"];
+    if (string.IsNullOrWhiteSpace(players) || string.IsNullOrWhiteSpace(redis))
+    {
+        Console.Error.WriteLine("Store=Postgres needs ConnectionStrings:Players and Redis.");
+        return 2;
+    }
+
+    postgres = new PostgresStoreOptions(players, redis, configuration["RedisKeyPrefix"] is { Length: > 0 } prefix ? prefix : "coopdash:");
+}
+else if (!string.IsNullOrWhiteSpace(storeKind) && !string.Equals(storeKind, "Sqlite", StringComparison.OrdinalIgnoreCase))
+{
+    Console.Error.WriteLine($"Store '{storeKind}' is neither Sqlite nor Postgres.");
+    return 2;
+}
+
 using var host = WebServiceHost.Start(new WebServiceOptions
 {
     DatabasePath = database,
+    Postgres = postgres,
     Port = port,
     ListenAddress = listen,
     Standalone = true,
     RegistrationLimit = new RateLimit(registrations),
     RenameLimit = new RateLimit(renames),
 });
-Console.WriteLine($"Coop Dash web service at {host.BaseAddress}Service1.svc/, players in {Path.GetFullPath(database)}");
+Console.WriteLine(postgres is null
+    ? $"Coop Dash web service at {host.BaseAddress}Service1.svc/, players in {Path.GetFullPath(database)}"
+    : $"Coop Dash web service at {host.BaseAddress}Service1.svc/, players in PostgreSQL, ranks in Redis at {postgres.Redis}");
 host.WaitForShutdown();
 return 0;

@@ -40,7 +40,9 @@ public sealed class WebServiceHost : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(options.Port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Port, 65535);
 
-        var store = new SqlitePlayerStore(options.DatabasePath);
+        IPlayerStore store = options.Postgres is { } postgres
+            ? new PostgresPlayerStore(postgres)
+            : new SqlitePlayerStore(options.DatabasePath);
         try
         {
             // The empty builder reads no configuration files and registers only what is named here,

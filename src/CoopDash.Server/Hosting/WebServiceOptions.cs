@@ -5,8 +5,11 @@ namespace CoopDash.Server;
 /// <summary>How to start the service: where its players are kept and where it listens.</summary>
 public sealed record WebServiceOptions
 {
-    /// <summary>The SQLite file; made, with its folder, when missing.</summary>
-    public required string DatabasePath { get; init; }
+    /// <summary>The SQLite file of the embedded store; made, with its folder, when missing. Not used when <see cref="Postgres"/> is set.</summary>
+    public string DatabasePath { get; init; } = "";
+
+    /// <summary>When set, the players are kept in PostgreSQL and Redis instead of the SQLite file.</summary>
+    public PostgresStoreOptions? Postgres { get; init; }
 
     /// <summary>The port to listen on; 0 takes a free one.</summary>
     public int Port { get; init; }

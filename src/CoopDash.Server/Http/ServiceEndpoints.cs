@@ -77,10 +77,10 @@ internal sealed class ServiceEndpoints
         if (type == 1)
         {
             // The local players are those who share the asking player's location.
-            location = Owner(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false).Location;
+            location = (await OwnerAsync(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false)).Location;
         }
 
-        var players = _store.TopList(location, index, PageSize);
+        var players = await _store.TopListAsync(location, index, PageSize);
         var rows = new TopListItemModel[players.Count];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -93,8 +93,8 @@ internal sealed class ServiceEndpoints
     private async Task GetUserRow(HttpContext context)
     {
         var type = ListType(context);
-        var player = Owner(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false);
-        var rank = _store.RankOf(player, type == 1 ? player.Location : null);
+        var player = await OwnerAsync(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false);
+        var rank = await _store.RankOfAsync(player, type == 1 ? player.Location : null);
         var row = new TopListItemUserModel { Index = rank, UserName = player.Name, Location = player.Location, Performance = player.Performance };
         await WriteJsonAsync(context, row, ServiceJsonContext.Protocol.TopListItemUserModel);
     }
@@ -107,7 +107,7 @@ internal sealed class ServiceEndpoints
         var location = RequestFields.Location(body.Location);
         Limit(_registrations, context, deviceId, "registrations");
 
-        var player = _store.Register(new NewPlayer(deviceId, body.PlatformType, pushId, location));
+        var player = await _store.RegisterAsync(new NewPlayer(deviceId, body.PlatformType, pushId, location));
         var answer = new SignUpPublicModel
         {
             PlatformType = player.PlatformType,
@@ -134,7 +134,7 @@ internal sealed class ServiceEndpoints
         var diamond = RequestFields.Total("Diamond", body.Diamond);
 
         // The game reads "false" as a refused report, whatever the reason.
-        var stored = _store.ReportPerformance(body.UserID, deviceId, performance, heart, diamond);
+        var stored = await _store.ReportPerformanceAsync(body.UserID, deviceId, performance, heart, diamond);
         await WriteAsync(context, StatusCodes.Status200OK, JsonType, stored ? "true" : "false");
     }
 
@@ -142,9 +142,9 @@ internal sealed class ServiceEndpoints
     {
         var userId = ServiceRequest.Required(context, "UserID");
         var deviceId = ServiceRequest.Required(context, "DeviceID");
-        Owner(userId, deviceId, requireDevice: true);
+        await OwnerAsync(userId, deviceId, requireDevice: true);
         var today = DateOnly.FromDateTime(_clock.GetLocalNow().DateTime);
-        var claim = _store.ClaimDailyGift(userId, deviceId, today, _gifts)
+        var claim = await _store.ClaimDailyGiftAsync(userId, deviceId, today, _gifts)
             ?? throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
 
         var days = claim.DayGiven == 0 ? [] : new PointResult[_gifts.Days.Count];
@@ -181,7 +181,7 @@ internal sealed class ServiceEndpoints
         RequestFields.Total("Diamond", body.Diamond);
         RequestFields.Total("Performance", body.Performance);
 
-        var player = Owner(body.UserID, deviceId, requireDevice: true);
+        var player = await OwnerAsync(body.UserID, deviceId, requireDevice: true);
 
         // The game sends its name at every opening of the menu: that one is free.
         if (name != player.Name)
@@ -190,7 +190,7 @@ internal sealed class ServiceEndpoints
         }
 
         var location = newLocation.Length == 0 ? player.Location : newLocation;
-        var renamed = _store.UpdateDetails(body.UserID, deviceId, name, location)
+        var renamed = await _store.UpdateDetailsAsync(body.UserID, deviceId, name, location)
             ?? throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
         await WriteJsonAsync(context, Detail(renamed), ServiceJsonContext.Protocol.UserDetail);
     }
@@ -198,13 +198,13 @@ internal sealed class ServiceEndpoints
     private async Task GetUserDetail(HttpContext context)
     {
         // The answer carries the totals and the device id, so only the owner may read it.
-        var player = Owner(ServiceRequest.Required(context, "UserID"), ServiceRequest.Required(context, "DeviceID"), requireDevice: true);
+        var player = await OwnerAsync(ServiceRequest.Required(context, "UserID"), ServiceRequest.Required(context, "DeviceID"), requireDevice: true);
         await WriteJsonAsync(context, Detail(player), ServiceJsonContext.Protocol.UserDetail);
     }
 
-    private Player Owner(string userId, string deviceId, bool requireDevice)
+    private async Task<Player> OwnerAsync(string userId, string deviceId, bool requireDevice)
     {
-        var player = _store.Find(userId)
+        var player = await _store.FindAsync(userId)
             ?? throw new RequestRefusedException(StatusCodes.Status404NotFound, "There is no player with that UserID.");
         if (requireDevice && player.DeviceId != deviceId)
         {

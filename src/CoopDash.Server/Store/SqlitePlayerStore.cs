@@ -1,14 +1,21 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace CoopDash.Server;
 
 /// <summary>
-/// The players in one SQLite file. Every value goes in as a parameter; a connection per call
-/// from the provider's pool, so requests served side by side do not share one.
+/// The players in one SQLite file (WAL), with the order of the lists in a <see cref="RankIndex"/>
+/// in memory, built from the table at start. Reads take a connection from the provider's pool;
+/// every change goes to one writer thread, which runs the changes waiting together in one
+/// transaction and tells the index only what was committed. Every value goes in as a parameter.
 /// </summary>
 public sealed class SqlitePlayerStore : IPlayerStore
 {
+    /// <summary>The most changes one transaction takes; enough to spread one commit over many callers.</summary>
+    private const int MaxBatch = 512;
+
     private const string DateFormat = "yyyy-MM-dd";
 
     private const string Columns =
@@ -30,12 +37,17 @@ public sealed class SqlitePlayerStore : IPlayerStore
             last_gift_date TEXT NULL,
             gift_day INTEGER NOT NULL DEFAULT 0
         );
-        CREATE INDEX IF NOT EXISTS players_by_score ON players (performance DESC, seq);
-        CREATE INDEX IF NOT EXISTS players_by_location ON players (location, performance DESC, seq);
+
+        -- The order of the lists lives in the rank index in memory; these only slowed every write.
+        DROP INDEX IF EXISTS players_by_score;
+        DROP INDEX IF EXISTS players_by_location;
         """;
 
     private readonly string _connectionString;
-    private bool _disposed;
+    private readonly RankIndex _index = new();
+    private readonly BlockingCollection<PendingWrite> _writes = new();
+    private readonly Thread _writer;
+    private int _disposed;
 
     public SqlitePlayerStore(string databasePath)
     {
@@ -55,187 +67,321 @@ public sealed class SqlitePlayerStore : IPlayerStore
             Pooling = true,
         }.ToString();
 
-        using var connection = Open();
-        // Readers do not wait for a writer, and a crash mid-write leaves the file whole.
-        Execute(connection, "PRAGMA journal_mode = WAL;");
-        Execute(connection, Schema);
+        using (var connection = Open())
+        {
+            // Readers do not wait for the writer, and a crash mid-write leaves the file whole.
+            Execute(connection, "PRAGMA journal_mode = WAL;");
+            Execute(connection, Schema);
+            LoadIndex(connection);
+        }
+
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "CoopDash players writer" };
+        _writer.Start();
     }
 
     public string DatabasePath { get; }
 
-    public Player Register(NewPlayer newPlayer)
+    public Task<Player> RegisterAsync(NewPlayer newPlayer)
     {
         ArgumentNullException.ThrowIfNull(newPlayer);
-        using var connection = Open();
-        using var command = connection.CreateCommand();
+        return Enqueue<Player>((connection, transaction) =>
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
 
-        // The name carries the registration number, worked out in the same statement as the row.
-        command.CommandText =
-            $"""
-            INSERT INTO players (user_id, device_id, name, location, platform_type, push_id)
-            VALUES ($user, $device, 'Chicken' || (SELECT IFNULL(MAX(seq), 0) + 1 FROM players), $location, $platform, $push)
-            RETURNING {Columns};
-            """;
-        command.Parameters.AddWithValue("$user", Guid.NewGuid().ToString("N"));
-        command.Parameters.AddWithValue("$device", newPlayer.DeviceId);
-        command.Parameters.AddWithValue("$location", newPlayer.Location);
-        command.Parameters.AddWithValue("$platform", newPlayer.PlatformType);
-        command.Parameters.AddWithValue("$push", newPlayer.PushId);
-        using var reader = command.ExecuteReader();
-        reader.Read();
-        return ReadPlayer(reader);
+            // The name carries the registration number, worked out in the same statement as the row.
+            command.CommandText =
+                $"""
+                INSERT INTO players (user_id, device_id, name, location, platform_type, push_id)
+                VALUES ($user, $device, 'Chicken' || (SELECT IFNULL(MAX(seq), 0) + 1 FROM players), $location, $platform, $push)
+                RETURNING {Columns};
+                """;
+            command.Parameters.AddWithValue("$user", Guid.NewGuid().ToString("N"));
+            command.Parameters.AddWithValue("$device", newPlayer.DeviceId);
+            command.Parameters.AddWithValue("$location", newPlayer.Location);
+            command.Parameters.AddWithValue("$platform", newPlayer.PlatformType);
+            command.Parameters.AddWithValue("$push", newPlayer.PushId);
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            var player = ReadPlayer(reader);
+            return (player, (Action<RankIndex>?)(index => index.Add(player.Seq, player.Performance, player.Location)));
+        });
     }
 
-    public Player? Find(string userId)
+    public Task<Player?> FindAsync(string userId)
     {
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
         using var connection = Open();
-        return Find(connection, userId);
+        return Task.FromResult(Find(connection, userId));
     }
 
-    public bool ReportPerformance(string userId, string deviceId, int performance, int heart, int diamond)
-    {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            """
-            UPDATE players SET performance = MAX(performance, $performance), heart = $heart, diamond = $diamond
-            WHERE user_id = $user AND device_id = $device;
-            """;
-        command.Parameters.AddWithValue("$performance", performance);
-        command.Parameters.AddWithValue("$heart", heart);
-        command.Parameters.AddWithValue("$diamond", diamond);
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$device", deviceId);
-        return command.ExecuteNonQuery() == 1;
-    }
+    public Task<bool> ReportPerformanceAsync(string userId, string deviceId, int performance, int heart, int diamond) =>
+        Enqueue((connection, transaction) =>
+        {
+            var before = Find(connection, userId, transaction);
+            if (before is null || before.DeviceId != deviceId)
+            {
+                return (false, (Action<RankIndex>?)null);
+            }
 
-    public Player? UpdateDetails(string userId, string deviceId, string name, string location)
-    {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            $"""
-            UPDATE players SET name = $name, location = $location
-            WHERE user_id = $user AND device_id = $device
-            RETURNING {Columns};
-            """;
-        command.Parameters.AddWithValue("$name", name);
-        command.Parameters.AddWithValue("$location", location);
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$device", deviceId);
-        using var reader = command.ExecuteReader();
-        return reader.Read() ? ReadPlayer(reader) : null;
-    }
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText =
+                "UPDATE players SET performance = MAX(performance, $performance), heart = $heart, diamond = $diamond WHERE seq = $seq;";
+            command.Parameters.AddWithValue("$performance", performance);
+            command.Parameters.AddWithValue("$heart", heart);
+            command.Parameters.AddWithValue("$diamond", diamond);
+            command.Parameters.AddWithValue("$seq", before.Seq);
+            command.ExecuteNonQuery();
+            if (performance <= before.Performance)
+            {
+                return (true, null);
+            }
 
-    public DailyGiftClaim? ClaimDailyGift(string userId, string deviceId, DateOnly today, DailyGiftSeries series)
+            return (true, index => index.Move(before.Seq, before.Performance, before.Location, performance, before.Location));
+        });
+
+    public Task<Player?> UpdateDetailsAsync(string userId, string deviceId, string name, string location) =>
+        Enqueue((connection, transaction) =>
+        {
+            var before = Find(connection, userId, transaction);
+            if (before is null || before.DeviceId != deviceId)
+            {
+                return ((Player?)null, (Action<RankIndex>?)null);
+            }
+
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = $"UPDATE players SET name = $name, location = $location WHERE seq = $seq RETURNING {Columns};";
+            command.Parameters.AddWithValue("$name", name);
+            command.Parameters.AddWithValue("$location", location);
+            command.Parameters.AddWithValue("$seq", before.Seq);
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            var after = ReadPlayer(reader);
+            if (after.Location == before.Location)
+            {
+                return (after, null);
+            }
+
+            return (after, index => index.Move(after.Seq, before.Performance, before.Location, after.Performance, after.Location));
+        });
+
+    public Task<DailyGiftClaim?> ClaimDailyGiftAsync(string userId, string deviceId, DateOnly today, DailyGiftSeries series)
     {
         ArgumentNullException.ThrowIfNull(series);
-        using var connection = Open();
-        using var transaction = connection.BeginTransaction();
-        var player = Find(connection, userId, transaction);
-        if (player is null || player.DeviceId != deviceId)
+        return Enqueue((connection, transaction) =>
         {
-            return null;
-        }
+            var player = Find(connection, userId, transaction);
+            if (player is null || player.DeviceId != deviceId)
+            {
+                return ((DailyGiftClaim?)null, (Action<RankIndex>?)null);
+            }
 
-        var day = series.DayDue(player.LastGiftDate, player.GiftDay, today);
-        if (day == 0)
-        {
-            return new DailyGiftClaim(player, 0);
-        }
+            var day = series.DayDue(player.LastGiftDate, player.GiftDay, today);
+            if (day == 0)
+            {
+                return (new DailyGiftClaim(player, 0), null);
+            }
 
-        var gift = series.Days[day - 1];
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
+            var gift = series.Days[day - 1];
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
 
-        // Only if nobody gave today's gift since it was read: two requests at once give it once.
-        // The totals stop at the largest int, or one reported total near it would break every list that holds the player.
-        command.CommandText =
-            $"""
-            UPDATE players SET heart = MIN(heart + $heart, {int.MaxValue}), diamond = MIN(diamond + $diamond, {int.MaxValue}),
-                last_gift_date = $today, gift_day = $day
-            WHERE user_id = $user AND last_gift_date IS $last AND gift_day = $lastDay
-            RETURNING {Columns};
-            """;
-        command.Parameters.AddWithValue("$heart", gift.Heart);
-        command.Parameters.AddWithValue("$diamond", gift.Diamond);
-        command.Parameters.AddWithValue("$today", today.ToString(DateFormat, CultureInfo.InvariantCulture));
-        command.Parameters.AddWithValue("$day", day);
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$last", (object?)player.LastGiftDate?.ToString(DateFormat, CultureInfo.InvariantCulture) ?? DBNull.Value);
-        command.Parameters.AddWithValue("$lastDay", player.GiftDay);
-        Player? given;
-        using (var reader = command.ExecuteReader())
-        {
-            given = reader.Read() ? ReadPlayer(reader) : null;
-        }
-
-        transaction.Commit();
-        return given is null
-            ? new DailyGiftClaim(Find(connection, userId) ?? player, 0)
-            : new DailyGiftClaim(given, day);
+            // The totals stop at the largest int, or one reported total near it would break every list that holds the player.
+            command.CommandText =
+                $"""
+                UPDATE players SET heart = MIN(heart + $heart, {int.MaxValue}), diamond = MIN(diamond + $diamond, {int.MaxValue}),
+                    last_gift_date = $today, gift_day = $day
+                WHERE seq = $seq
+                RETURNING {Columns};
+                """;
+            command.Parameters.AddWithValue("$heart", gift.Heart);
+            command.Parameters.AddWithValue("$diamond", gift.Diamond);
+            command.Parameters.AddWithValue("$today", today.ToString(DateFormat, CultureInfo.InvariantCulture));
+            command.Parameters.AddWithValue("$day", day);
+            command.Parameters.AddWithValue("$seq", player.Seq);
+            using var reader = command.ExecuteReader();
+            reader.Read();
+            return (new DailyGiftClaim(ReadPlayer(reader), day), null);
+        });
     }
 
-    public IReadOnlyList<Player> TopList(string? location, int offset, int count)
+    public Task<IReadOnlyList<Player>> TopListAsync(string? location, int offset, int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText =
-            $"""
-            SELECT {Columns} FROM players
-            {(location is null ? "" : "WHERE location = $location")}
-            ORDER BY performance DESC, seq
-            LIMIT $count OFFSET $offset;
-            """;
-        AddLocation(command, location);
-        command.Parameters.AddWithValue("$count", count);
-        command.Parameters.AddWithValue("$offset", offset);
-        var players = new List<Player>();
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
+        var seqs = _index.Page(location, offset, count);
+        if (seqs.Length == 0)
         {
-            players.Add(ReadPlayer(reader));
+            return Task.FromResult<IReadOnlyList<Player>>([]);
         }
 
-        return players;
-    }
+        // The seqs go in as one JSON array: one statement text whatever the page, and one parameter
+        // to bind (fifty named ones cost more than the rows they find).
+        var list = new StringBuilder("[", seqs.Length * 8);
+        for (var i = 0; i < seqs.Length; i++)
+        {
+            list.Append(i == 0 ? "" : ",").Append(seqs[i].ToString(CultureInfo.InvariantCulture));
+        }
 
-    public int RankOf(Player player, string? location)
-    {
-        ArgumentNullException.ThrowIfNull(player);
         using var connection = Open();
         using var command = connection.CreateCommand();
-        command.CommandText =
-            $"""
-            SELECT COUNT(*) + 1 FROM players
-            WHERE {(location is null ? "" : "location = $location AND")}
-              (performance > $performance OR (performance = $performance AND seq < $seq));
-            """;
-        AddLocation(command, location);
-        command.Parameters.AddWithValue("$performance", player.Performance);
-        command.Parameters.AddWithValue("$seq", player.Seq);
-        return Convert.ToInt32(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+        command.CommandText = $"SELECT {Columns} FROM players WHERE seq IN (SELECT value FROM json_each($seqs));";
+        command.Parameters.AddWithValue("$seqs", list.Append(']').ToString());
+        var bySeq = new Dictionary<long, Player>(seqs.Length);
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                var player = ReadPlayer(reader);
+                bySeq[player.Seq] = player;
+            }
+        }
+
+        // The rows in the index's order.
+        var players = new List<Player>(seqs.Length);
+        foreach (var seq in seqs)
+        {
+            if (bySeq.TryGetValue(seq, out var player))
+            {
+                players.Add(player);
+            }
+        }
+
+        return Task.FromResult<IReadOnlyList<Player>>(players);
+    }
+
+    public Task<int> RankOfAsync(Player player, string? location)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
+        return Task.FromResult(_index.RankOf(player.Performance, player.Seq, location));
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
         {
             return;
         }
 
-        _disposed = true;
+        // The writer finishes what was handed to it before the file is let go.
+        _writes.CompleteAdding();
+        _writer.Join();
+        _writes.Dispose();
 
         // Pooled connections hold the file open; let it go with the store.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 
+    private Task<T> Enqueue<T>(Func<SqliteConnection, SqliteTransaction, (T Answer, Action<RankIndex>? Change)> work)
+    {
+        ObjectDisposedException.ThrowIf(_disposed != 0, this);
+        var write = new PendingWrite<T>(work);
+        try
+        {
+            _writes.Add(write);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ObjectDisposedException(nameof(SqlitePlayerStore));
+        }
+
+        return write.Task;
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<PendingWrite>(MaxBatch);
+        SqliteConnection? connection = null;
+        try
+        {
+            foreach (var first in _writes.GetConsumingEnumerable())
+            {
+                batch.Add(first);
+                while (batch.Count < MaxBatch && _writes.TryTake(out var next))
+                {
+                    batch.Add(next);
+                }
+
+                connection ??= Open();
+                if (!WriteBatch(connection, batch))
+                {
+                    // A commit that failed may leave the connection in a state of its own: start the next batch afresh.
+                    connection.Dispose();
+                    connection = null;
+                }
+
+                batch.Clear();
+            }
+        }
+        finally
+        {
+            connection?.Dispose();
+        }
+    }
+
+    // One transaction for the batch; each change in a savepoint of its own, so one that fails takes only itself back.
+    private bool WriteBatch(SqliteConnection connection, List<PendingWrite> batch)
+    {
+        var done = new List<PendingWrite>(batch.Count);
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            foreach (var write in batch)
+            {
+                transaction.Save("change");
+                try
+                {
+                    write.Execute(connection, transaction);
+                    transaction.Release("change");
+                    done.Add(write);
+                }
+                catch (Exception error)
+                {
+                    transaction.Rollback("change");
+                    transaction.Release("change");
+                    write.Failed(error);
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception error)
+        {
+            // Nothing of the batch was kept: every caller in it hears so (those answered already keep their answer).
+            foreach (var write in batch)
+            {
+                write.Failed(error);
+            }
+
+            return false;
+        }
+
+        foreach (var write in done)
+        {
+            write.Committed(_index);
+        }
+
+        return true;
+    }
+
+    private void LoadIndex(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT seq, performance, location FROM players;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            _index.Add(reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2));
+        }
+    }
+
     private SqliteConnection Open()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         return connection;
@@ -249,15 +395,6 @@ public sealed class SqlitePlayerStore : IPlayerStore
         command.Parameters.AddWithValue("$user", userId);
         using var reader = command.ExecuteReader();
         return reader.Read() ? ReadPlayer(reader) : null;
-    }
-
-    // The statements differ by a constant WHERE clause only, so each can use its index.
-    private static void AddLocation(SqliteCommand command, string? location)
-    {
-        if (location is not null)
-        {
-            command.Parameters.AddWithValue("$location", location);
-        }
     }
 
     private static void Execute(SqliteConnection connection, string sql)

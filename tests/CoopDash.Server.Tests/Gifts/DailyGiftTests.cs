@@ -73,9 +73,9 @@ public sealed class DailyGiftTests : IDisposable
         var (userId, _) = await _service.RegisterAsync("rich");
 
         // The service refuses such totals now; a player may still hold them from before.
-        using (var store = new SqlitePlayerStore(_service.DatabasePath))
+        using (var store = _service.OpenStore())
         {
-            Assert.True(store.ReportPerformance(userId, "rich", 10, int.MaxValue, int.MaxValue));
+            Assert.True(await store.ReportPerformanceAsync(userId, "rich", 10, int.MaxValue, int.MaxValue));
         }
 
         // Days one and two give hearts, day three corn.

@@ -249,7 +249,7 @@ public sealed class ServiceEndpointsTests : IDisposable
         await _service.ReportAsync(userId, "keeper", 4321, 11, 2);
         _service.Host.Stop();
 
-        using var again = WebServiceHost.Start(_service.DatabasePath);
+        using var again = WebServiceHost.Start(_service.Options);
         using var http = new HttpClient { BaseAddress = again.BaseAddress };
         var detail = await http.GetStringAsync($"Service1.svc/Get_User_Detail?UserID={userId}&DeviceID=keeper");
 
