@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The hen and the rooster, built from primitives facing +x: body, neck, head with beak, comb,

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// How long each combat item stays active and how long its slot button takes to refill,

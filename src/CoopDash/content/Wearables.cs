@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The wearables of the store, as models and materials: five hats and the ribbon that goes

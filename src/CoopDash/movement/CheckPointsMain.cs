@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// The track's centre line: the control points of the current and the next patch in world

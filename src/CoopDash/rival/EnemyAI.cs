@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// The rival's mind: every frame of play it considers a lane change (every 4 s), jumps over a

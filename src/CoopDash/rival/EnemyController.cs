@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// Where the rival stands: every physics step it is put a fixed path distance ahead of or

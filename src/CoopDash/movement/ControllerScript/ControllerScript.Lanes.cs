@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 // The lanes: where across the path the runner heads, by swipe or by tilt.
 public partial class ControllerScript
