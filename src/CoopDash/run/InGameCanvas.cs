@@ -3,7 +3,6 @@ using CoopDash.Achievements;
 using CoopDash.Online;
 using CoopDash.Platform;
 using CoopDash.Rival;
-using CoopDash.Scenes;
 using CoopDash.Track;
 
 namespace CoopDash.Run;

@@ -4,6 +4,7 @@ using CoopDash.Effects;
 using CoopDash.Localization;
 using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Scenes;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using CoopDash.Platform;
 using CoopDash.Rival;
 using CoopDash.Run;
-using CoopDash.Scenes;
 
 namespace CoopDash.Menu;
 
