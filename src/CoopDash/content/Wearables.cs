@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopDash.Menu;
 using CoopDash.Movement;
 using CoopDash.Platform;
 

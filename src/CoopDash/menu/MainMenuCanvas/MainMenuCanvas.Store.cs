@@ -1,5 +1,4 @@
 using System.Collections;
-using CoopDash.Content;
 using CoopDash.Platform;
 using CoopDash.Run;
 
