@@ -1,5 +1,8 @@
 using CoopDash;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 
 namespace CoopDash.Bench;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using CoopDash;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
+using CoopDash.Track;
 
 namespace CoopDash.Bench;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using CoopDash;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 
 namespace CoopDash.Bench;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Run;
 
 namespace CoopDash.Bench;
 

@@ -4,6 +4,8 @@ using CoopDash.Desktop.Input;
 using CoopDash.Desktop.Rendering;
 using CoopDash.Desktop.Scenes;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 using Raylib_cs;
 
 namespace CoopDash.Desktop;

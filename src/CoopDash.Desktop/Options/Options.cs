@@ -1,3 +1,4 @@
+
 namespace CoopDash.Desktop;
 
 /// <summary>What the command line asked for. Absent values are null; the program picks the defaults.</summary>

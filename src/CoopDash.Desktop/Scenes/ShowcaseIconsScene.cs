@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopDash.Content;
 using CoopDash.Platform;
 
 namespace CoopDash.Desktop.Scenes;

@@ -1,4 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Run;
+using CoopDash.Scenes;
 
 namespace CoopDash.Desktop.Scenes;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
+using CoopDash.Track;
 
 namespace CoopDash.Desktop.Scenes;
 

@@ -1,4 +1,7 @@
 using System.Globalization;
+using CoopDash.Achievements;
+using CoopDash.Content;
+using CoopDash.Localization;
 using CoopDash.Platform;
 using Raylib_cs;
 

@@ -1,4 +1,6 @@
-namespace CoopDash;
+using CoopDash.Content;
+
+namespace CoopDash.Achievements;
 
 /// <summary>
 /// The achievements as the games-service account lists them to the player: each category's

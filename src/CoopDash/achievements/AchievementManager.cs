@@ -1,6 +1,8 @@
+using CoopDash.Menu;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Achievements;
 
 /// <summary>
 /// Reports achievements to the games service and pays their corn when the service answers. The

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Achievements;
 
 /// <summary>
 /// The games-service ids of the achievements and the leaderboard, as the games-service account

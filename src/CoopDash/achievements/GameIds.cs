@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Achievements;
 
 /// <summary>The game's fixed tables.</summary>
 public static class GameIds

@@ -1,6 +1,7 @@
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The characters' animation graph: running, and one-shot states chosen by <c>AnimState</c>

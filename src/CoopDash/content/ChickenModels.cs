@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Rival;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The hen and the rooster, built from primitives facing +x: body, neck, head with beak, comb,
@@ -12,7 +13,7 @@ public static class ChickenModels
 {
     public const string BodyName = "Body";
     public const string HairName = "HenHair";
-    public const string CornGunName = "bazuka";
+    public const string CornGunName = EnemyAI.CornGunName;
     public const string WornShoeName = "WornShoe";
 
     private static readonly Color HenColour = Color.FromHex(0xF5EFE3);

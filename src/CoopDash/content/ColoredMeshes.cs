@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// Unit-size meshes whose colour lives in the vertices, so a model can share one white

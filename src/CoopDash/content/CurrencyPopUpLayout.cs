@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using CoopDash.Menu;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The currency pop-up on its own canvas above every scene's: a dimmed screen with a card that

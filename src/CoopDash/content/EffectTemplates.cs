@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Effects;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>Short particle effects of the run; each removes itself once it has played.</summary>
 public static class EffectTemplates

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Effects;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// Builders of the track's obstacles and pickups: chunky, bright and readable at full speed.

@@ -1,6 +1,9 @@
+using CoopDash.Effects;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The elements the placement puts on the track, with their frequencies. The track runs along

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Effects;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>The farm's scenery pieces, built from primitives.</summary>
 public static class FarmProps

@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The run's sounds and music, described here and rendered the first time each plays, so

@@ -1,8 +1,8 @@
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// How long each combat item stays active and how long its slot button takes to refill,
-/// in seconds, indexed by <see cref="ItemsMainController.Items"/>.
+/// in seconds, indexed by <see cref="Rival.ItemsMainController.Items"/>.
 /// </summary>
 public static class ItemTimings
 {

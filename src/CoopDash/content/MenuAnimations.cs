@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The menu panels' animations: writing 1 to <c>AnimState</c> makes a panel pop (a quick swell

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>The game's music, written as step patterns and rendered the first time it plays.</summary>
 public static class Music

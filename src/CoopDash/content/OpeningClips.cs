@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The run's opening: the camera sweeps from a wide view of the farmyard to its place behind

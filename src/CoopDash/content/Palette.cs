@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>The farm's colours, one shared material each, so the whole game keeps one bright look.</summary>
 public static class Palette

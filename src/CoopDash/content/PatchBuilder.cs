@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// Builds a track patch from its layout: the checkpoint group with its markers and path, the

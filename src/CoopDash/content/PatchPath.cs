@@ -1,6 +1,8 @@
 using System.Numerics;
+using CoopDash.Movement;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// An authored centre line: the 53 control points and the length a patch's path component

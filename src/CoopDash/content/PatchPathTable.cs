@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// Authored patch paths (53 control points and the length of each layout), written by the path

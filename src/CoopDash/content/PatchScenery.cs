@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// Farm scenery set out along a patch's path: fences, crop fields, rows of trees, hay and the

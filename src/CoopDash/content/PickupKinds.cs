@@ -1,6 +1,8 @@
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The run's pickups, one row per kind, in kind order: the magnet, the heart, health. The run

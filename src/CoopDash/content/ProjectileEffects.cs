@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Effects;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The bursts the projectiles leave where they hit: fire for the bomb, yolk for the egg,

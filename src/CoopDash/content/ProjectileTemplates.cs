@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Effects;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Rival;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The projectiles the runners throw at each other: the bomb, the chicks, the egg and the corn

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Menu;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The second-chance panel under the run's HUD canvas: a dimmed screen with a card holding the

@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Effects;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>Templates of the scenery: fireworks and flocks.</summary>
 public static class SceneryTemplates

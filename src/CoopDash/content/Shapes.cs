@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>Builds scenery from primitives: each call adds one shaped, coloured child.</summary>
 public static class Shapes

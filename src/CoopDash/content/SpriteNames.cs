@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The names of the game's icons, as images refer to them. The shapes behind each name are

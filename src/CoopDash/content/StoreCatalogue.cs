@@ -1,4 +1,6 @@
-namespace CoopDash;
+using CoopDash.Menu;
+
+namespace CoopDash.Content;
 
 /// <summary>
 /// What the store sells and for how many hearts: one unit of each combat item, and the

@@ -1,4 +1,5 @@
-namespace CoopDash;
+
+namespace CoopDash.Content;
 
 /// <summary>
 /// The identifiers the scenes write as texts; on a scene's first frame they become the texts of

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>The strings file shipped inside the game, registered as the text resource the localization reads.</summary>
 public static class StringsFile

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>Colours of the track patches and the runner's wearables that the farm palette lacks.</summary>
 public static class TrackPalette

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The leaderboard's trophy cups for ranks 1, 2 and 3 (gold, silver, bronze), the gift box of

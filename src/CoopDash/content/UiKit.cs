@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>Builders for the game's interface pieces, in reference pixels (1920×1080, origin bottom-left).</summary>
 public static class UiKit

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Menu;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Content;
 
 /// <summary>
 /// The wearables of the store, as models and materials: five hats and the ribbon that goes

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>A container with two looks, open and closed, switched through its animation's "Opened" flag.</summary>
 public class ContainerOpener : Component

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Removes its own object a set time after its first frame (effects, one-shot props).</summary>
 public class Destroy : Component

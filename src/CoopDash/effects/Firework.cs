@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Sets off a firework at a random one of its points every <see cref="Timer"/> seconds.</summary>
 public class Firework : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>A bird flapping up and away once its flock takes off.</summary>
 public class FlyAway : Component

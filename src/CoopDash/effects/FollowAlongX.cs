@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Keeps a wide backdrop (the fields under the track) level with a moving object along x.</summary>
 public class FollowAlongX : Component

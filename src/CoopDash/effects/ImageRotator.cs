@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Spins a menu icon half a degree per physics step about its own z axis.</summary>
 public class ImageRotator : Component

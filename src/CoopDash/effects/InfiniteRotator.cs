@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Turns another object about its own z axis at a steady rate while switched on.</summary>
 public class InfiniteRotator : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Walks its object back and forth along world x with a little bob: a chicken pottering about the yard.</summary>
 public class StrollAcross : Component

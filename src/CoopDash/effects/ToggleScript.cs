@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Shows or hides a menu panel; menu buttons call these operations.</summary>
 public class ToggleScript : Component

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Makes its mesh see-through: white at 30 % opacity.</summary>
 public class alphascript : Component

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Perched birds that take off, once and for good, when a runner passes through their volume.</summary>
 public class birdsController : Component

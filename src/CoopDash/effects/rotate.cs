@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Effects;
 
 /// <summary>Turns a prop one degree per physics step about its own y axis, or its own x axis.</summary>
 public class rotate : Component

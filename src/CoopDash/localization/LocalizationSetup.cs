@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Localization;
 
 /// <summary>
 /// A scene's say in its language and strings file. While <see cref="UseSystemLanguage"/> is

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Localization;
 
 /// <summary>
 /// The sprites that image entries of the strings file name. A sprite here is a name the

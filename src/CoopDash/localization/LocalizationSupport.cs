@@ -1,7 +1,7 @@
 using System.Xml;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Localization;
 
 /// <summary>
 /// Puts the device's language on screen. Texts are authored with a string identifier and

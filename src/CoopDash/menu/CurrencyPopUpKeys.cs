@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The currency pop-up's keys while it is the topmost panel: Enter, Space or the gamepad's

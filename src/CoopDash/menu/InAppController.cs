@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The store screen's grants: hearts, corn and switching the adverts off, each on the menu's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The menu's keyboard and gamepad: the arrows or the d-pad move a highlight between the buttons

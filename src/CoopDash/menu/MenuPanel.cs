@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>The menu's panels, as the screens table names them; each is shown and hidden whole.</summary>
 public enum MenuPanel

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// One row of the menu's screens table: what a navigation operation of the menu shows and

@@ -1,6 +1,6 @@
-using static CoopDash.MenuPanel;
+using static CoopDash.Menu.MenuPanel;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The menu's screens table: one row per operation that goes from panel to panel. The menu's

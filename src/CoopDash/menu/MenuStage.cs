@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The menu's stage: the two birds stand on it, with a ring of light under the chosen one;

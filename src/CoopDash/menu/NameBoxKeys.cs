@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The name box's keys while its field takes the keyboard, when the menu's own keys stand

@@ -1,6 +1,7 @@
+using CoopDash.Localization;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>Shows the menu record's player name, or a stand-in in the player's language while the player has none.</summary>
 public class PlayerNameLabel : Component

@@ -1,6 +1,8 @@
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The video button of the second chance: it plays a rewarded video, and a video watched to

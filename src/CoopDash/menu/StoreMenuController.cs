@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The store panel: three tabs (the combat items, the hats, the shoes and hair colours), the

@@ -1,6 +1,7 @@
+using CoopDash.Online;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// A button that pays out for a rewarded video: watched to the end, its handlers run (the pop-up's

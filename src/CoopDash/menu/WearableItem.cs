@@ -1,6 +1,8 @@
+using CoopDash.Localization;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// One wearable's card in the store: its picture and name, the buy button with the price

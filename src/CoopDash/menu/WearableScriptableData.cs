@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// One wearable as the store sells it: its name (a string id of the strings file), its

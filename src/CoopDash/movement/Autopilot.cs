@@ -1,7 +1,9 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// Plays the run like a careful player: reads the track ahead of the runner and swipes. Jumps

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// A second follow camera, driven from the physics step: it keeps the main camera behind the

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// The track's centre line: the control points of the current and the next patch in world
@@ -266,8 +267,7 @@ public class CheckPointsMain : Component
     {
         var p = Interp(CPPositions, percent);
         var dir = Interp(CPPositions, percent + 0.001f) - Interp(CPPositions, percent - 0.001f);
-        var turned = ControllerScript.rotateAlongZAxis(new Vector2(dir.X, dir.Z), 90f);
-        var normal = Vector2.Normalize(new Vector2(turned.X, turned.Y));
+        var normal = LaneSlide.Side(dir);
         var x = p.X + (normal.X * sideOffset);
         var z = p.Z + (normal.Y * sideOffset);
         var top = MathF.Max(p.Y, groundY) + 20f;

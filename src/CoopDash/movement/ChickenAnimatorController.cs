@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// Ends a one-shot character state: when a state carrying it is left, the controller's

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// The run scene's physics layers. Anything that touches the runner's two collider objects

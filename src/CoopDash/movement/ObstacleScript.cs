@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>What the element placement reads from an obstacle template.</summary>
 public class ObstacleScript : Component

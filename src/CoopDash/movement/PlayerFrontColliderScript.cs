@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>Reports head-on contacts of the runner's front collider as obstacle hits.</summary>
 public class PlayerFrontColliderScript : Component

@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>Side contacts throw the runner back to its old lane, then count as an obstacle hit.</summary>
 public class PlayerSidesColliderScript : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// The run camera: follows its target from behind and above with damped turning and height,

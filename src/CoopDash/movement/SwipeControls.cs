@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// Turns strokes of the primary pointer into one of four commands. At most one swipe is

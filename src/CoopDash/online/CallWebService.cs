@@ -1,7 +1,8 @@
 using System.Globalization;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// The client of the game's web service: seven operations, each one HTTP request whose answer

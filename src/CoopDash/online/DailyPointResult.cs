@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>The web service's answer to the daily gift request.</summary>
 public class DailyPointResult

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// The start-up scene: starts the outside services once, signs in when the network is there,

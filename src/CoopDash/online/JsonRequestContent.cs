@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>A JSON request body that knows whether it went out whole, which tells a failure while sending from one while waiting.</summary>
 internal sealed class JsonRequestContent : ByteArrayContent

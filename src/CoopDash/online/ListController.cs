@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using CoopDash.Menu;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// The leaderboard's scrolling list: a fresh list starts at rank 1 with the first page of the

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>One row of the leaderboard list: the trophy, the rank, the name, the score and the location.</summary>
 public class ListItemController : Component

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>A performance report: the record's best score and currency totals.</summary>
 public class PerformanceModel

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// What a player's name may be, since everyone's leaderboard shows it: trimmed, 1 to 20

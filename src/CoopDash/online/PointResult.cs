@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>One day of the daily gift series.</summary>
 public class PointResult

@@ -1,6 +1,7 @@
+using CoopDash.Achievements;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// The service settings of the game: the web service's base address and its timeouts, kept on

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>Registration at the web service: the device's details go out, the new player's id and name come back.</summary>
 public class SignUpPublicModel

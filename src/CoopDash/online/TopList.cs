@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>One page of a leaderboard.</summary>
 public class TopList

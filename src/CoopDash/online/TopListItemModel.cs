@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>One leaderboard row.</summary>
 public class TopListItemModel

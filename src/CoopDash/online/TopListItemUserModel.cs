@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>The player's own leaderboard row.</summary>
 public class TopListItemUserModel

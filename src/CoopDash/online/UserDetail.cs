@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>A player as the web service keeps it; also the body of a rename, whose totals are zeros.</summary>
 public class UserDetail

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// A call to the web service that failed on the way: the request could not be sent, or its

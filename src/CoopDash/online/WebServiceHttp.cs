@@ -6,7 +6,7 @@ using System.Net.Sockets;
 using System.Text;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// The HTTP of the web service, synchronous for the caller: one shared client, GETs that ask for

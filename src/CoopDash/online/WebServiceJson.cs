@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace CoopDash;
+namespace CoopDash.Online;
 
 /// <summary>
 /// The JSON of the web-service models. Written by hand so the keys come out in the models'

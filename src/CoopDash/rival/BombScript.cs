@@ -1,6 +1,8 @@
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// A thrown bomb: it bounces under physics until its fuse ends, then blows up whatever of its

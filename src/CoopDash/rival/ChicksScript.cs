@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>One chick of a group: it runs at its target and takes the whole group with it when it hits.</summary>
 public class ChicksScript : Component

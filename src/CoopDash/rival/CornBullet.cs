@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>A corn bullet: it hurts only its target and bursts on anything solid but the runners and the guns.</summary>
 public class CornBullet : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>The corn gun: each time it is shown it fires one corn bullet, then hides again.</summary>
 public class CornGunScript : Component
@@ -48,7 +50,7 @@ public class CornGunScript : Component
             var muzzle = bulletLocater ?? Transform;
             var copy = Copy(CornBullet, muzzle.Position, rotation);
             ProjectileHits.PlaySound(SoundManager.ExplosionSounds.CornBullet);
-            var bullet = copy.GetComponent<global::CoopDash.CornBullet>();
+            var bullet = copy.GetComponent<global::CoopDash.Rival.CornBullet>();
             if (bullet is not null)
             {
                 bullet.SendByPlayer = SendByPlayer;

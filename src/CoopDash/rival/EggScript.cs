@@ -1,6 +1,8 @@
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>A thrown egg: it breaks on its target and rolls on past anything else.</summary>
 public class EggScript : Component

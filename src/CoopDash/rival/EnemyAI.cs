@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Effects;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// The rival's mind: every frame of play it considers a lane change (every 4 s), jumps over a
@@ -11,6 +14,9 @@ namespace CoopDash;
 /// </summary>
 public class EnemyAI : Component
 {
+    /// <summary>The rooster's corn gun object under his model, shown while he fires it.</summary>
+    public const string CornGunName = "bazuka";
+
     private const float ObstacleScanRadius = 50f;
     private const string JumpObstacleName = "Collider";
     private const int BossHitsToCatch = 3;
@@ -163,7 +169,7 @@ public class EnemyAI : Component
             Rooster?.SetActive(true);
             Shield = Engine.FindWithTag("EnemyRoosterShield");
             Shield?.SetActive(false);
-            CornGun = Rooster?.FindDescendant(ChickenModels.CornGunName);
+            CornGun = Rooster?.FindDescendant(CornGunName);
             CornGun?.SetActive(false);
         }
 

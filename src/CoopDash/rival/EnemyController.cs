@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// Where the rival stands: every physics step it is put a fixed path distance ahead of or
@@ -10,7 +12,6 @@ namespace CoopDash;
 /// </summary>
 public class EnemyController : Component
 {
-    private const float LaneWidth = -16f;
     private const float AheadDistance = 50f;
     private const float BehindDistance = -45f;
     private const int MoveToMinusSideAnimState = 6;
@@ -139,56 +140,9 @@ public class EnemyController : Component
 
     public Vector3 calculateHorizontalPosition(int iStrafeDirection)
     {
-        var turned = rotateAlongZAxis(new Vector2(CurrentDirection.X, CurrentDirection.Z), 90f);
-        var side = Vector2.Normalize(new Vector2(turned.X, turned.Y));
-
-        var step = fSpeedMultiplier * GameTime.PhysicsStep;
-        switch (iStrafeDirection)
-        {
-            case -1:
-                if (fCurrentStrafePosition > -1f)
-                {
-                    fCurrentStrafePosition -= step;
-                    if (fCurrentStrafePosition <= -1f)
-                    {
-                        fCurrentStrafePosition = -1f;
-                    }
-                }
-
-                break;
-            case 1:
-                if (fCurrentStrafePosition < 1f)
-                {
-                    fCurrentStrafePosition += step;
-                    if (fCurrentStrafePosition >= 1f)
-                    {
-                        fCurrentStrafePosition = 1f;
-                    }
-                }
-
-                break;
-            case 0:
-                if (fCurrentStrafePosition < 0f)
-                {
-                    fCurrentStrafePosition += step;
-                    if (fCurrentStrafePosition >= 0f)
-                    {
-                        fCurrentStrafePosition = 0f;
-                    }
-                }
-                else if (fCurrentStrafePosition > 0f)
-                {
-                    fCurrentStrafePosition -= step;
-                    if (fCurrentStrafePosition <= 0f)
-                    {
-                        fCurrentStrafePosition = 0f;
-                    }
-                }
-
-                break;
-        }
-
-        fHorizontalDistance = Math.Clamp(fCurrentStrafePosition * LaneWidth, -20f, 20f);
+        var side = LaneSlide.Side(CurrentDirection);
+        LaneSlide.Step(ref fCurrentStrafePosition, iStrafeDirection, fSpeedMultiplier * GameTime.PhysicsStep);
+        fHorizontalDistance = LaneSlide.Offset(fCurrentStrafePosition);
 
         var d = hControllerScript!.fCurrentDistanceOnPath + (ChaseMode ? AheadDistance : BehindDistance);
         var speed = hControllerScript.fCurrentForwardSpeed;
@@ -211,13 +165,7 @@ public class EnemyController : Component
         return new Vector3(xz.X, tEnemyRotation!.Position.Y, xz.Y);
     }
 
-    public Vector3 rotateAlongZAxis(Vector2 inputVector, float angletoRotate)
-    {
-        var r = angletoRotate / CheckPointsMain.DegreeFactor;
-        var cos = MathF.Cos(r);
-        var sin = MathF.Sin(r);
-        return new Vector3((inputVector.X * cos) - (inputVector.Y * sin), (inputVector.X * sin) + (inputVector.Y * cos), 0f);
-    }
+    public Vector3 rotateAlongZAxis(Vector2 inputVector, float angletoRotate) => LaneSlide.RotateAlongZ(inputVector, angletoRotate);
 
     private void SetAnimState(int value)
     {

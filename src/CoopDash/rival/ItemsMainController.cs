@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Achievements;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// The player's combat items: turns a tap on an item button into the item's effect, times the

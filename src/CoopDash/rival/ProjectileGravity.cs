@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>
 /// A projectile's own weight. The world's gravity is sized for metres: under it a thrown bomb

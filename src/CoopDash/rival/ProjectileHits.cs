@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Rival;
 
 /// <summary>What every projectile does when it lands a hit or bursts: the strike, the sound and the camera shake.</summary>
 public static class ProjectileHits

@@ -1,7 +1,11 @@
 using System.Collections;
+using CoopDash.Movement;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// Coordinates the run scene: owns the run state, loads the player record when the scene is

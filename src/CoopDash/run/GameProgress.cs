@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>Carries the menu's choice of character into the run, across the scene change.</summary>
 public static class GameProgress

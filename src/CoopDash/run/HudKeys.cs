@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// The run's keyboard and gamepad. With no panel open: Escape, P or Start pause, and 1, 2 and 3

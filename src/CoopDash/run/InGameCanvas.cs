@@ -1,7 +1,11 @@
 using System.Globalization;
+using CoopDash.Achievements;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// The run's HUD canvas: the item buttons of the three slots, the rival's head and the counters

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// The runner's energy, 0 to 100: damage from obstacles and projectiles, healing from pickups

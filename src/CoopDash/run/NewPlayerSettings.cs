@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// Until the menu exists, a run started straight from the command line on a fresh data folder

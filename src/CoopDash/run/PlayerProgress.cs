@@ -1,4 +1,6 @@
-namespace CoopDash;
+using CoopDash.Rival;
+
+namespace CoopDash.Run;
 
 /// <summary>
 /// Everything the player owns or has achieved, kept in "player.vornel" and rewritten whole on

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
+using CoopDash.Rival;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// The layout of "player.vornel": one [MS-NRBF] stream holding a single <see cref="PlayerProgress"/>,

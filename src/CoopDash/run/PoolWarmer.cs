@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// Builds copies of the templates the run copies during play (patches, puffs) before the run

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>Reads and writes the player record in "player.vornel" in the persistent data folder.</summary>
 public static class SaveLoadManager

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>The whole seconds left on the second-chance countdown, in the middle of its ring.</summary>
 public class SaveMeCountdownText : Component

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// The second-chance panel's keys while it is the topmost panel: Enter or the gamepad's confirm

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Menu;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Rival;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// The second-chance panel: when the energy runs out it counts down five seconds, during which

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>Every key the game keeps in the engine's stored settings, in one place.</summary>
 public static class SettingsKeys

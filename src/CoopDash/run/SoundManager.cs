@@ -1,7 +1,8 @@
 using System.Collections;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>
 /// Plays every sound of a run: the music, the footsteps (pitched with the running speed and

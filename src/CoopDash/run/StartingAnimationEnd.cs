@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>Sits on the last state of the camera's opening move: leaving it starts the run.</summary>
 public class StartingAnimationEnd : StateBehaviour

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Menu;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The daily gift panel: the days of the gift series in a row, each with its amount of hearts

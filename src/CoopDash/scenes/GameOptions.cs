@@ -1,6 +1,8 @@
 using System.Globalization;
+using CoopDash.Online;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// How one game is set up on its engine: the scene it starts in, the character, the autopilot,

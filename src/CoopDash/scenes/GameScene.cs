@@ -1,7 +1,16 @@
 using System.Numerics;
+using CoopDash.Achievements;
+using CoopDash.Content;
+using CoopDash.Effects;
+using CoopDash.Localization;
+using CoopDash.Movement;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Run;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The run scene: the manager, the runner "Player" with its components and both models, the

@@ -1,6 +1,12 @@
+using CoopDash.Achievements;
+using CoopDash.Content;
+using CoopDash.Localization;
+using CoopDash.Movement;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The one place the game is put together on an engine: the icons, the strings file and the

@@ -1,7 +1,12 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Effects;
+using CoopDash.Localization;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The start-up scene: a sunny farmyard with a turning windmill, a hen pottering past perched

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Menu;
+using CoopDash.Online;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The leaderboard panel with its two tabs (worldwide, local players), the player's own rank

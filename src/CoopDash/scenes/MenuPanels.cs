@@ -1,7 +1,11 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Menu;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Rival;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The menu's canvas and its panels: the main menu with the player's name and the two totals,

@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Localization;
+using CoopDash.Menu;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The menu scene: a farmyard with a little wooden stage on which the hen and the rooster

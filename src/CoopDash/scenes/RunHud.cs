@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Effects;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The run's HUD canvas and what the run scene binds to other components: the health and

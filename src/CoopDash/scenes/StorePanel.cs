@@ -1,7 +1,10 @@
 using System.Numerics;
+using CoopDash.Content;
+using CoopDash.Menu;
+using CoopDash.Online;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Scenes;
 
 /// <summary>
 /// The menu's store: a card over the farm with the hearts and corn totals, three tabs (the

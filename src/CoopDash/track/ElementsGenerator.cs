@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// Puts obstacles, heart rows and powerups on the track. Every instance is made on the first

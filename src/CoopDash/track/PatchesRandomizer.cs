@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// The chain of track patches: the one just left, the one under the runner and the one ahead.

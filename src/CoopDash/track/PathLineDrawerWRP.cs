@@ -1,7 +1,8 @@
 using System.Numerics;
+using CoopDash.Movement;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// A patch's centre line, as the path component of its checkpoint group holds it: control

@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// One kind of pickup, everything the run knows about it: the template the placement pools, the

@@ -1,6 +1,8 @@
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// The pit fall: freezes the runner's forward values at the moment of the fall and drains the

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Content;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// One pickup on the track (a heart, the magnet or health): caught when the runner comes close

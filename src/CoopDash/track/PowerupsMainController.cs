@@ -1,6 +1,9 @@
+using CoopDash.Content;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Track;
 
 /// <summary>
 /// The runner's side of the pickups: counts the run's hearts, applies a collected powerup and

@@ -1,4 +1,7 @@
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 
 namespace CoopDash.Desktop.Tests.Hosting;
 

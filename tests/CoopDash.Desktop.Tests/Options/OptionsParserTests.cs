@@ -1,3 +1,4 @@
+
 namespace CoopDash.Desktop.Tests.Options;
 
 public sealed class OptionsParserTests

@@ -18,7 +18,7 @@ public sealed class PatchCullingTests
     {
         using var host = new HeadlessHost();
         host.Register("t", _ => { }).Load("t");
-        var patch = host.Engine.Copy(CoopDash.PatchTemplates.All[1], Vector3.Zero, Quaternion.Identity);
+        var patch = host.Engine.Copy(CoopDash.Content.PatchTemplates.All[1], Vector3.Zero, Quaternion.Identity);
         var cells = patch.Transform.Children.Where(c => c.SceneObject.Name == StaticBatch.ObjectName)
             .Select(c => c.SceneObject.GetComponent<MeshRenderer>()!)
             .OrderBy(r => r.Mesh.Vertices.Average(v => v.X))

@@ -1,6 +1,9 @@
 using System.Globalization;
 using CoopDash.Desktop.Scenes;
+using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 
 namespace CoopDash.Desktop.Tests.Scenes;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
+using CoopDash.Content;
 using CoopDash.Desktop.UI;
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 using Raylib_cs;
 
 namespace CoopDash.Desktop.Tests.UI;

@@ -1,4 +1,5 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Server.Tests.online;
 

@@ -3,7 +3,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 using Microsoft.AspNetCore.Http;
 
 namespace CoopDash.Server.Tests.online;

@@ -1,4 +1,6 @@
 using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
 
 namespace CoopDash.Server.Tests.online;
 

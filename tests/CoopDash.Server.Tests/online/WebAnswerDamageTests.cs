@@ -1,8 +1,10 @@
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using CoopDash.Online;
 using CoopDash.Platform;
 using CoopDash.Platform.Tests.Storage;
+using CoopDash.Run;
 using Microsoft.AspNetCore.Http;
 
 namespace CoopDash.Server.Tests.online;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
-using Swipe = CoopDash.SwipeControls.SwipeDirection;
+using Swipe = CoopDash.Movement.SwipeControls.SwipeDirection;
 
 namespace CoopDash.Tests.movement;
 

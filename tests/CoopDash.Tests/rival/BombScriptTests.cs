@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
-using static CoopDash.SoundManager;
+using static CoopDash.Run.SoundManager;
 
 namespace CoopDash.Tests.rival;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
-using static CoopDash.ItemsMainController;
+using static CoopDash.Rival.ItemsMainController;
 
 namespace CoopDash.Tests.rival;
 

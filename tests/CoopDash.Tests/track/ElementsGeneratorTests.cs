@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
-using Kind = CoopDash.ElementsGenerator.ElementType;
+using Kind = CoopDash.Track.ElementsGenerator.ElementType;
 
 namespace CoopDash.Tests.track;
 

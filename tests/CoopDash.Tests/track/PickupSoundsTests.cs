@@ -1,5 +1,5 @@
 using CoopDash.Platform;
-using PU = CoopDash.PowerupsMainController.PowerUps;
+using PU = CoopDash.Track.PowerupsMainController.PowerUps;
 
 namespace CoopDash.Tests.track;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
-using PU = CoopDash.PowerupsMainController.PowerUps;
+using PU = CoopDash.Track.PowerupsMainController.PowerUps;
 
 namespace CoopDash.Tests.track;
 

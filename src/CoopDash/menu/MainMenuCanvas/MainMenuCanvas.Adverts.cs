@@ -1,7 +1,7 @@
 using System.Collections;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // The interstitial video and the promotion.
 public partial class MainMenuCanvas

@@ -1,6 +1,8 @@
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // The daily gift: the series shown, the service's totals taken over.
 public partial class MainMenuCanvas

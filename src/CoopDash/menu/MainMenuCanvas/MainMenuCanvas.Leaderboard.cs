@@ -1,6 +1,7 @@
+using CoopDash.Online;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // The game's own leaderboard panel: its two lists and the player's rank.
 public partial class MainMenuCanvas

@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // Going from panel to panel, as the screens table says, and the games service's own screens.
 public partial class MainMenuCanvas

@@ -1,6 +1,7 @@
+using CoopDash.Online;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // Renaming the player in the name box.
 public partial class MainMenuCanvas

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // The menu's copy of the player record: made, loaded, registered and reported.
 public partial class MainMenuCanvas

@@ -1,7 +1,9 @@
 using System.Collections;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // The character and item selection, the run's three slots and the start of a run.
 public partial class MainMenuCanvas

@@ -1,7 +1,8 @@
 using System.Collections;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 // The store's side of the menu: the purchase notice and the wearables on the menu's birds.
 public partial class MainMenuCanvas

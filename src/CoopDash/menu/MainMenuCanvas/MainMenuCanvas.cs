@@ -1,7 +1,9 @@
 using System.Globalization;
+using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// The menu scene's controller: the menu's copy of the player record (a new player's on the

@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoopDash.Menu;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 // Control: the frame's swipes and keys turned into jumps, ducks, dives and lane changes.
 public partial class ControllerScript

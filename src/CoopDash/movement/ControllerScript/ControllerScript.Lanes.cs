@@ -1,7 +1,7 @@
 using System.Numerics;
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 // The lanes: where across the path the runner heads, by swipe or by tilt.
 public partial class ControllerScript
@@ -21,80 +21,28 @@ public partial class ControllerScript
 
     public Vector3 calculateHorizontalPosition(int iStrafeDirection)
     {
-        var turned = rotateAlongZAxis(new Vector2(CurrentDirection.X, CurrentDirection.Z), 90f);
-        var normal = Vector2.Normalize(new Vector2(turned.X, turned.Y));
+        var normal = LaneSlide.Side(CurrentDirection);
 
         if (swipeControlsEnabled)
         {
-            var step = fSpeedMultiplier * GameTime.PhysicsStep;
-            switch (iStrafeDirection)
+            if (LaneSlide.Step(ref fCurrentStrafePosition, iStrafeDirection, fSpeedMultiplier * GameTime.PhysicsStep))
             {
-                case -1:
-                    if (fCurrentStrafePosition > -1f)
-                    {
-                        fCurrentStrafePosition -= step;
-                        if (fCurrentStrafePosition <= -1f)
-                        {
-                            fCurrentStrafePosition = -1f;
-                            switchStrafeToSprint();
-                        }
-                    }
-
-                    break;
-                case 0:
-                    if (fCurrentStrafePosition < 0f)
-                    {
-                        fCurrentStrafePosition += step;
-                        if (fCurrentStrafePosition >= 0f)
-                        {
-                            fCurrentStrafePosition = 0f;
-                            switchStrafeToSprint();
-                        }
-                    }
-                    else if (fCurrentStrafePosition > 0f)
-                    {
-                        fCurrentStrafePosition -= step;
-                        if (fCurrentStrafePosition <= 0f)
-                        {
-                            fCurrentStrafePosition = 0f;
-                            switchStrafeToSprint();
-                        }
-                    }
-
-                    break;
-                case 1:
-                    if (fCurrentStrafePosition < 1f)
-                    {
-                        fCurrentStrafePosition += step;
-                        if (fCurrentStrafePosition >= 1f)
-                        {
-                            fCurrentStrafePosition = 1f;
-                            switchStrafeToSprint();
-                        }
-                    }
-
-                    break;
+                switchStrafeToSprint();
             }
 
-            fHorizontalDistance = Math.Clamp(fCurrentStrafePosition * -16f, -20f, 20f);
+            fHorizontalDistance = LaneSlide.Offset(fCurrentStrafePosition);
         }
         else
         {
             fHorizontalDistance = Lerp(fHorizontalDistance, -iStrafeDirection * 40f, fCurrentForwardSpeed * 0.05f);
-            fHorizontalDistance = Math.Clamp(fHorizontalDistance, -20f, 20f);
+            fHorizontalDistance = Math.Clamp(fHorizontalDistance, -LaneSlide.MaxOffset, LaneSlide.MaxOffset);
         }
 
         var mid = hCheckPointsMain!.Current_MidPoint + (normal * fHorizontalDistance);
         return new Vector3(mid.X, tPlayer!.Position.Y, mid.Y);
     }
 
-    public static Vector3 rotateAlongZAxis(Vector2 inputVector, float angletoRotate)
-    {
-        var a = angletoRotate / CheckPointsMain.DegreeFactor;
-        var cos = MathF.Cos(a);
-        var sin = MathF.Sin(a);
-        return new Vector3((inputVector.X * cos) - (inputVector.Y * sin), (inputVector.X * sin) + (inputVector.Y * cos), 0f);
-    }
+    public static Vector3 rotateAlongZAxis(Vector2 inputVector, float angletoRotate) => LaneSlide.RotateAlongZ(inputVector, angletoRotate);
 
     public int getLeftRightInput()
     {

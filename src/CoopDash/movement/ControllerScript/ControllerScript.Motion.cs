@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 // Motion: every physics step along the centre line, the speed, jumps, dives, falls and ducks.
 public partial class ControllerScript

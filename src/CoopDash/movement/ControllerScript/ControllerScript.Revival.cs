@@ -1,7 +1,8 @@
 using System.Collections;
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 // The revival: back on the road, the hop over the pit, and five seconds that nothing hits.
 public partial class ControllerScript

@@ -1,6 +1,7 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 // The worn hats, shoes and hair shown on the runner.
 public partial class ControllerScript

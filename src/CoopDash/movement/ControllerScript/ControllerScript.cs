@@ -1,7 +1,12 @@
 using System.Numerics;
+using CoopDash.Achievements;
+using CoopDash.Menu;
 using CoopDash.Platform;
+using CoopDash.Rival;
+using CoopDash.Run;
+using CoopDash.Track;
 
-namespace CoopDash;
+namespace CoopDash.Movement;
 
 /// <summary>
 /// The runner: advances along the current patch's centre line every physics step, slides

@@ -1,4 +1,4 @@
-namespace CoopDash;
+namespace CoopDash.Run;
 
 /// <summary>The names the game's scenes are loaded by.</summary>
 public static class SceneNames

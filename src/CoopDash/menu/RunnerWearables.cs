@@ -1,6 +1,6 @@
 using CoopDash.Platform;
 
-namespace CoopDash;
+namespace CoopDash.Menu;
 
 /// <summary>
 /// What the runner can wear, as the runner controller's fields take it: <c>Hats</c> (hats 0-4
