@@ -173,9 +173,15 @@ public class VideoAdvertTests
         adverts.Show("rewardedVideo");
         host.Steps(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Steps(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated;
+        using (new NoCollections())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Steps(120);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
         Assert.NotNull(adverts.Overlay);
     }
 }

@@ -1,4 +1,5 @@
 using CoopDash.Platform;
+using CoopDash.Platform.Tests;
 
 namespace CoopDash.Tests.scenes;
 

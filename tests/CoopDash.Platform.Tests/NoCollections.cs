@@ -1,6 +1,6 @@
 using System.Runtime;
 
-namespace CoopDash.Tests;
+namespace CoopDash.Platform.Tests;
 
 /// <summary>
 /// Holds the garbage collector off while a test counts the bytes its thread allocates. A
@@ -9,7 +9,7 @@ namespace CoopDash.Tests;
 /// kilobytes that were never asked for. Allocations beyond the budget end the hold, and then
 /// the count shows them anyway.
 /// </summary>
-public sealed class NoCollections : IDisposable
+internal sealed class NoCollections : IDisposable
 {
     private const long Budget = 16L * 1024 * 1024;
 
