@@ -26,12 +26,10 @@ internal sealed class RunnerFixture : IDisposable
         beforeLoad?.Invoke(Host.Engine);
         DuckLength = character == GameProgress.Character.Hen ? ChickenAnimation.HenDuckLength : ChickenAnimation.RoosterDuckLength;
         Host.Load(SceneNames.Game, runFirstFrame: false);
+        UseTestTrack(Host.Engine, patches);
         Player = Host.Find("Player")!;
         Path = Player.GetComponent<CheckPointsMain>()!;
         Patches = Player.GetComponent<PatchesRandomizer>()!;
-        Patches.patchesPrefabs = patches ?? new[] { StraightPatch("Patch0"), StraightPatch("Patch1") };
-        Host.Engine.Destroy(Player.GetComponent<ElementsGenerator>());
-        Host.Engine.Destroy(Host.Find("Enemy")!.GetComponent<EnemyAI>());
         Pits = Player.GetComponent<PitsMainController>()!;
         Health = Player.GetComponent<InGameScript>()!;
         HealthBar = Health.healthSlider!.GetComponent<Slider>()!;
@@ -87,6 +85,18 @@ internal sealed class RunnerFixture : IDisposable
     public static Vector3 FrontScale => new(2f, 8f, 12f);
 
     public static Vector3 SidesScale => new(6f, 8f, 4f);
+
+    /// <summary>
+    /// On a run scene that is built but has not run its first frame: straight test patches (or
+    /// <paramref name="patches"/>), no obstacles or pickups placed, and a rival without decisions.
+    /// </summary>
+    public static void UseTestTrack(Engine engine, Template[]? patches = null)
+    {
+        var player = engine.Find("Player")!;
+        player.GetComponent<PatchesRandomizer>()!.patchesPrefabs = patches ?? new[] { StraightPatch("Patch0"), StraightPatch("Patch1") };
+        engine.Destroy(player.GetComponent<ElementsGenerator>());
+        engine.Destroy(engine.Find("Enemy")!.GetComponent<EnemyAI>());
+    }
 
     /// <summary>
     /// A straight patch 3000 long along +x: ground on the ground layer, optionally with a gap

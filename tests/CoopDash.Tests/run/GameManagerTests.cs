@@ -12,7 +12,7 @@ public class GameManagerTests
         var counts = new List<int>();
         for (var i = 0; i < 5; i++)
         {
-            fixture.Host.Load(RunSpineFixture.SceneName);
+            fixture.Load();
             counts.Add(fixture.Host.Engine.Settings.GetInt(SettingsKeys.GameCount, -1));
             Assert.Equal(counts[^1], fixture.Manager.GameCount);
         }
@@ -42,7 +42,7 @@ public class GameManagerTests
         Assert.False(items.Shield.IsActive);
         Assert.Equal(2, items.Shoes.Length);
         Assert.All(items.Shoes, s => Assert.False(s.IsActive));
-        Assert.Equal(henShown ? null : manager.Rooster.FindChild("bazuka"), items.CornGun);
+        Assert.Equal(henShown ? null : manager.Rooster.FindDescendant("bazuka"), items.CornGun);
         Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
     }
 
@@ -53,21 +53,27 @@ public class GameManagerTests
         fixture.Load();
         var manager = fixture.Manager;
         var caution = manager.CautionText!;
+        var openingOnly = manager.startingObjects;
+        Assert.NotEmpty(openingOnly);
 
-        fixture.Host.RunFor(0.9);
-        Assert.Equal("Get ready", caution.Value);
+        fixture.Host.RunFor(OpeningClips.CameraLength - 0.1);
+        Assert.Equal("Get ready!", caution.Value);
         Assert.NotNull(manager.Camera!.GetComponent<AnimationController>());
+        Assert.All(openingOnly, o => Assert.False(o.IsDestroyed));
+        Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
 
         Assert.True(fixture.Host.RunUntil(() => caution.Value == "Start!", maxSeconds: 0.3));
         Assert.True(fixture.Host.Logged(LogLevel.Plain, "Hen"));
         fixture.Host.Step();
         Assert.Null(manager.Camera.GetComponent<AnimationController>());
-        Assert.Null(fixture.Host.Find("StartBanner"));
+        Assert.All(openingOnly, o => Assert.True(o.IsDestroyed));
         Assert.Equal(10, manager.Hen!.GetComponent<AnimationController>()!.GetInteger("AnimState"));
-        Assert.Equal(10, manager.Enemy!.GetComponent<AnimationController>()!.GetInteger("AnimState"));
+        Assert.Equal(10, manager.Enemy!.GetComponentInChildren<AnimationController>()!.GetInteger("AnimState"));
         Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
 
-        fixture.Host.RunFor(0.95);
+        fixture.Host.RunFor(0.85);
+        Assert.Equal(GameManager.GameState.StartAnim, manager.CurrentGameState);
+        fixture.Host.RunFor(0.1);
         Assert.Equal(GameManager.GameState.Playing, manager.CurrentGameState);
         Assert.True(caution.SceneObject.IsDestroyed);
         Assert.DoesNotContain(fixture.Host.Log.Entries, l => l.Level == LogLevel.Error && !l.Message.StartsWith("Save file not found in ", StringComparison.Ordinal));
@@ -100,7 +106,7 @@ public class GameManagerTests
         fixture.Manager.playerProgress.totalHearts = 77;
         fixture.Manager.SavePlayerProgress(10, 0);
 
-        fixture.Host.Load(RunSpineFixture.SceneName);
+        fixture.Load();
 
         Assert.Equal(77, fixture.Manager.playerProgress.totalHearts);
     }

@@ -32,6 +32,12 @@ public class InGameScriptTests
             }
         });
         fixture.Load();
+        if (vibration is null)
+        {
+            // A run straight on a fresh data folder stores the new player's "on"; take it away again.
+            fixture.Host.Engine.Settings.DeleteKey(SettingsKeys.Vibration);
+        }
+
         return (fixture, device);
     }
 
@@ -78,14 +84,19 @@ public class InGameScriptTests
         var (fixture, _) = Start("on");
         using var _f = fixture;
         var host = fixture.Host;
-        host.RunFor(2.0);
+        var firstFrame = host.Engine.Time.Time;
+        fixture.WaitForPlay();
+        host.RunFor(0.5);
+        var runTime = host.Engine.Time.Time - firstFrame;
         fixture.Energy.collidedWithObstacle();
 
         var runner = fixture.Manager.Hen!.IsActive ? fixture.Manager.Hen : fixture.Manager.Rooster!;
         Assert.Equal(2, runner.GetComponent<AnimationController>()!.GetInteger("AnimState"));
-        Assert.False(fixture.Manager.Enemy!.GetComponent<AnimationController>()!.IsEnabled);
+        Assert.False(fixture.Manager.Enemy!.GetComponentInChildren<AnimationController>()!.IsEnabled);
+        Assert.False(fixture.Manager.Player!.GetComponent<ControllerScript>()!.IsEnabled);
+        Assert.False(fixture.Manager.Enemy.GetComponent<EnemyController>()!.IsEnabled);
         var firstPlaytime = host.Engine.Settings.GetFloat(SettingsKeys.Playtime);
-        Assert.InRange(firstPlaytime, 1.9f, 2.1f);
+        Assert.InRange(firstPlaytime, runTime - 0.1f, runTime + 0.1f);
 
         host.RunFor(1.5);
         fixture.Energy.GetDamage(10, isObstacle: false);
