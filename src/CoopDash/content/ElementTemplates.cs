@@ -48,7 +48,7 @@ public static class ElementTemplates
     public static Template[] Obstacles => new[] { HayBale, Crate, LowFence, WashingLine, FarmGate, HayCart };
 
     /// <summary>The powerups of the pickup table, in its order.</summary>
-    public static Template[] Powerups => PickupKinds.PowerupTemplates(PickupKinds.All);
+    public static Template[] Powerups => PickupTable.PowerupTemplates(PickupKinds.All);
 
     private static Template Obstacle(string name, ElementsGenerator.ElementType type, int frequency, Action<SceneObject> build) =>
         new(name, root =>

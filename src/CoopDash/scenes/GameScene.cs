@@ -23,8 +23,8 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(elements);
         ArgumentNullException.ThrowIfNull(pickups);
-        elements.powerupPrefabs = PickupKinds.PowerupTemplates(kinds);
-        elements.currencyPrefab = PickupKinds.CurrencyTemplate(kinds);
+        elements.powerupPrefabs = PickupTable.PowerupTemplates(kinds);
+        elements.currencyPrefab = PickupTable.CurrencyTemplate(kinds);
         pickups.pickupKinds = kinds;
     }
 

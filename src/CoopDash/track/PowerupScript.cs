@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoopDash.Content;
 using CoopDash.Platform;
 using CoopDash.Run;
 
@@ -36,7 +35,7 @@ public class PowerupScript : Component
     private PickupKind? _kind;
     private MeshRenderer[] _shownBy = Array.Empty<MeshRenderer>();
 
-    /// <summary>This pickup's row of the run's pickup table (the built-in table where no runner has one).</summary>
+    /// <summary>This pickup's row of the run's pickup table, which the runner's pickup controller holds.</summary>
     public PickupKind Kind => _kind ??= FindKind();
 
     // Made with the pool before the run starts, so the look is found while nothing is timed.
@@ -152,7 +151,12 @@ public class PowerupScript : Component
     private PickupKind FindKind()
     {
         var controller = hPowerupsMainController ?? Engine.Find("Player")?.GetComponent<PowerupsMainController>();
-        var kind = controller is null ? PickupKinds.Of(PickupKinds.All, powerupType) : controller.KindOf(powerupType);
+        if (controller is null)
+        {
+            throw new InvalidOperationException("A pickup needs the runner's pickup controller, which holds the run's pickup table.");
+        }
+
+        var kind = controller.KindOf(powerupType);
 
         // The meshes that show it: its named part's, or every one under it.
         var renderers = new List<MeshRenderer>();

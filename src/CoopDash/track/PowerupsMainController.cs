@@ -1,4 +1,3 @@
-using CoopDash.Content;
 using CoopDash.Movement;
 using CoopDash.Platform;
 using CoopDash.Run;
@@ -34,7 +33,7 @@ public class PowerupsMainController : Component
     public ControllerScript? hControllerScript;
 
     /// <summary>What each kind is and does, in kind order (scene setting).</summary>
-    public PickupKind[] pickupKinds = PickupKinds.All;
+    public PickupKind[] pickupKinds = Array.Empty<PickupKind>();
 
     private Slider? _magnetBar;
 
@@ -163,7 +162,7 @@ public class PowerupsMainController : Component
     }
 
     /// <summary>The row of a kind in this run's pickup table.</summary>
-    public PickupKind KindOf(PowerUps kind) => PickupKinds.Of(pickupKinds, kind);
+    public PickupKind KindOf(PowerUps kind) => PickupTable.Of(pickupKinds, kind);
 
     public float getMagnetismRadius() => fMangetismRadius;
 

@@ -73,6 +73,7 @@ internal sealed class ElementsFixture : IDisposable
         Elements.tPrefabHandlesParent = e.CreateObject("Pool").Transform;
         Elements.iFrequencyFactor = factor;
         Pickups = Player.AddComponent<PowerupsMainController>();
+        Pickups.pickupKinds = PickupKinds.All;
         Energy = Player.AddComponent<InGameScript>();
         MagnetBar = e.CreateObject("MagnetBar").AddComponent<Slider>();
         MagnetBar.SceneObject.SetActive(false);
