@@ -164,7 +164,8 @@ internal sealed unsafe class MeshCache : IDisposable
         };
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocTexCoords();
+
+        // No texture coordinates: the world's shader reads none, and each attribute is work per vertex.
         mesh.AllocIndices();
         var colors = source.Colors;
         if (colors is not null)
@@ -174,14 +175,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
-        var texCoords = mesh.TexCoordsAs<Vector2>();
         var colorBytes = colors is null ? default : mesh.ColorsAs<byte>();
         for (var i = 0; i < count; i++)
         {
             var v = sourceVertices[i];
             vertices[i] = source.Vertices[v];
             normals[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
-            texCoords[i] = Vector2.Zero;
             if (colors is not null)
             {
                 var c = v < colors.Length ? colors[v] : Platform.Color.White;

@@ -157,6 +157,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shadowCasters.Clear();
         _opaque.Clear();
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
+
+        // The fog is whole from the larger of its two distances on (see the shader's clamp).
+        var fogLimit = MathF.Max(engine.Lighting.FogStart, engine.Lighting.FogEnd);
         foreach (var renderer in engine.DrawnRenderers)
         {
             if (renderer.CastsBlobShadow)
@@ -177,11 +180,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            // A static batch is a whole patch: culled as one by its bounds.
+            // Every renderer, a static batch cell as much as a pickup, is culled by its bounds
+            // against the view and against the fog, past which it would be drawn in the fog's colour.
             var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
-            if (!ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
             {
                 continue;
             }
