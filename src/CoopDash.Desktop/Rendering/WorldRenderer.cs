@@ -285,6 +285,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _shader.SetLit(false);
+        var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
         for (var i = 0; i < _shadowCasters.Count; i++)
         {
             var caster = _shadowCasters[i];
@@ -318,6 +319,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             relative.Y += 0.04f + (distance * 0.0004f);
             var scale = caster.Transform.LossyScale;
             var radius = 0.55f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (0.75f + (0.25f * fade));
+            if (!ViewMath.SphereInView(Vector3.Transform(relative, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            {
+                continue;
+            }
+
             var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
             Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));

@@ -91,6 +91,27 @@ public sealed class StaticBatchTests
         Assert.All(batches[1].Mesh.Vertices, v => Assert.InRange(v.X, 1598f, 1602f));
     }
 
+    [Fact]
+    public void Scenery_far_off_to_the_side_gets_a_cell_of_its_own()
+    {
+        using var host = Host();
+        var field = new Template("Field", root =>
+        {
+            Part(root, "Near", Mesh.Box, Wood, new Vector3(10, 1, 0), Vector3.One);
+            Part(root, "Beside", Mesh.Box, Wood, new Vector3(30, 1, 20), Vector3.One);
+            Part(root, "FarSide", Mesh.Box, Wood, new Vector3(10, 1, 900), Vector3.One);
+        })
+        { StaticBatching = true, StaticBatchCell = 250f };
+        var copy = host.Engine.Copy(field, Vector3.Zero, Quaternion.Identity);
+
+        var batches = copy.Transform.Children.Where(c => c.SceneObject.Name == StaticBatch.ObjectName)
+            .Select(c => c.SceneObject.GetComponent<MeshRenderer>()!).ToArray();
+
+        Assert.Equal(2, batches.Length);
+        var far = Assert.Single(batches, b => b.BatchedParts == 1);
+        Assert.All(far.Mesh.Vertices, v => Assert.InRange(v.Z, 899f, 901f));
+    }
+
     [Theory]
     [InlineData(3042f, 750f, 4)]
     [InlineData(100f, 750f, 1)]
