@@ -170,8 +170,9 @@ public sealed class StaticBatchTests
     [Theory]
     [InlineData(MeshKind.Box, 12)]
     [InlineData(MeshKind.Sphere, 432)]
-    [InlineData(MeshKind.Cylinder, 324)]
-    [InlineData(MeshKind.Cone, 306)]
+    // One stack of 18 slices for the side, 18 triangles a cap.
+    [InlineData(MeshKind.Cylinder, 72)]
+    [InlineData(MeshKind.Cone, 54)]
     public void The_primitives_have_the_triangles_of_the_shapes_drawn_before_all_facing_out(MeshKind kind, int triangles)
     {
         var mesh = PrimitiveGeometry.For(kind)!;
