@@ -11,11 +11,27 @@ namespace CoopDash.Desktop.Rendering;
 internal sealed class InstanceGroups<TMesh>
     where TMesh : class
 {
+    private const int MinimumMatrices = 8;
+
     private static readonly Comparison<Group> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
-    private readonly Dictionary<Key, int> _index = new();
-    private readonly List<Group> _groups = new();
+    private readonly Dictionary<Key, int> _index;
+    private readonly List<Group> _groups;
     private int _used;
+
+    /// <summary>
+    /// Room for <paramref name="capacity"/> groups made up front: a run meets more of them as it
+    /// goes (each patch cell in view is one), and each new one would be garbage in play.
+    /// </summary>
+    public InstanceGroups(int capacity = 0)
+    {
+        _index = new Dictionary<Key, int>(capacity);
+        _groups = new List<Group>(capacity);
+        for (var i = 0; i < capacity; i++)
+        {
+            _groups.Add(new Group { Matrices = new Matrix4x4[MinimumMatrices] });
+        }
+    }
 
     public int Count => _used;
 
@@ -59,7 +75,7 @@ internal sealed class InstanceGroups<TMesh>
         group.Distance = MathF.Min(group.Distance, distance);
         if (group.Count == group.Matrices.Length)
         {
-            Array.Resize(ref group.Matrices, Math.Max(8, group.Matrices.Length * 2));
+            Array.Resize(ref group.Matrices, Math.Max(MinimumMatrices, group.Matrices.Length * 2));
         }
 
         group.Matrices[group.Count++] = matrix;

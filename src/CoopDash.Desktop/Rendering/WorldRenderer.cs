@@ -19,9 +19,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Comparison<DrawItem> BackToFront = DrawItem.BackToFront;
 
-    private readonly InstanceGroups<GpuMesh> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
+    // Sized for a busy stretch of the run up front, so meeting one does not allocate in play.
+    private const int DrawCapacity = 512;
+
+    private readonly InstanceGroups<GpuMesh> _opaque = new(DrawCapacity);
+    private readonly List<DrawItem> _transparent = new(DrawCapacity);
+    private readonly List<MeshRenderer> _shadowCasters = new(DrawCapacity);
     private readonly MeshCache _meshes;
     private readonly LitShader _shader;
     private readonly Raylib_cs.Material _material;

@@ -53,6 +53,25 @@ public sealed class InstanceGroupsTests
         Assert.Equal(0, groups.Count);
     }
 
+    [Fact]
+    public void Made_with_room_a_first_frame_of_many_groups_allocates_nothing()
+    {
+        var meshes = Enumerable.Range(0, 40).Select(_ => new object()).ToArray();
+        var groups = new InstanceGroups<object>(capacity: 64);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var mesh in meshes)
+        {
+            groups.Add(mesh, 0, Red, Matrix4x4.Identity, 1f);
+        }
+
+        groups.SortNearestFirst();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, groups.Count);
+    }
+
     private static void Frame(InstanceGroups<object> groups)
     {
         groups.Add(Heart, 0, Red, Matrix4x4.CreateTranslation(30, 0, 0), 30f);
