@@ -99,6 +99,7 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _overlay.Dispose();
         _particles.Dispose();
         _fonts.Dispose();
     }

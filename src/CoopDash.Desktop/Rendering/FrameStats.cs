@@ -59,6 +59,9 @@ internal sealed class FrameStats
 
     public int LastObjects { get; private set; }
 
+    /// <summary>Bytes the game thread allocated per frame since the warm-up, or −1 while warming up.</summary>
+    public double BytesPerFrame => _warmFrames > 0 ? _warmBytes / (double)_warmFrames : -1;
+
     /// <summary>
     /// One frame: its length, the time the game's own work took, what it drew, and the bytes
     /// the game thread allocated in it when the warm-up is over (null while warming up).

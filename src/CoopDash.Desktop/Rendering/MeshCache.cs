@@ -8,7 +8,9 @@ namespace CoopDash.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of the model's meshes: the four primitives built once, custom meshes uploaded
-/// once per instance and version, and freed a while after nothing draws them any more.
+/// once per instance and version, and freed a while after nothing draws them any more. A freed
+/// mesh keeps its managed shell for as long as the model mesh lives, so a pooled copy that comes
+/// back into view (a patch met again) goes up again without allocating.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -16,6 +18,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int SweepEveryFrames = 300;
 
     private readonly Dictionary<ModelMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelMesh, GpuMesh> _shells = new();
     private readonly List<ModelMesh> _stale = new();
     private readonly MeshSplitter _splitter = new();
     private readonly List<RayMesh> _pieces = new();
@@ -57,7 +60,12 @@ internal sealed unsafe class MeshCache : IDisposable
             _custom.Remove(mesh);
         }
 
-        gpu = Upload(mesh);
+        if (!_shells.TryGetValue(mesh, out gpu) || gpu.Version != mesh.Version || !Refill(mesh, gpu))
+        {
+            gpu = Upload(mesh);
+            _shells.AddOrUpdate(mesh, gpu);
+        }
+
         gpu.LastUsedFrame = frame;
         _custom.Add(mesh, gpu);
         return gpu;
@@ -129,6 +137,64 @@ internal sealed unsafe class MeshCache : IDisposable
         return new GpuMesh(subMeshes, Matrix4x4.Identity, mesh.Version, center, radius);
     }
 
+    /// <summary>
+    /// Uploads a mesh again into the shell it had before it was freed; false (and nothing
+    /// uploaded) when its pieces no longer fit the shell.
+    /// </summary>
+    private bool Refill(ModelMesh mesh, GpuMesh shell)
+    {
+        if (shell.SubMeshes.Length != mesh.SubMeshCount)
+        {
+            return false;
+        }
+
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var (start, end) = mesh.SubMesh(s);
+            var pieces = shell.SubMeshes[s];
+            var p = 0;
+            if (pieces.Length > 0)
+            {
+                _splitter.Begin(mesh.Indices, mesh.Vertices.Length, start, end);
+                while (_splitter.Next())
+                {
+                    if (p == pieces.Length)
+                    {
+                        ReleasePieces(shell, s, p);
+                        return false;
+                    }
+
+                    pieces[p++] = UploadPiece(mesh, _splitter.SourceVertices, _splitter.Indices);
+                }
+            }
+
+            if (p != pieces.Length)
+            {
+                ReleasePieces(shell, s, p);
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Frees what a refill that did not fit had uploaded: whole sub-meshes before <paramref name="subMesh"/>, and its first pieces.</summary>
+    private static void ReleasePieces(GpuMesh shell, int subMesh, int pieces)
+    {
+        for (var s = 0; s < subMesh; s++)
+        {
+            foreach (var piece in shell.SubMeshes[s])
+            {
+                Raylib.UnloadMesh(piece);
+            }
+        }
+
+        for (var p = 0; p < pieces; p++)
+        {
+            Raylib.UnloadMesh(shell.SubMeshes[subMesh][p]);
+        }
+    }
+
     internal static (Vector3 Center, float Radius) Bounds(Vector3[] vertices)
     {
         if (vertices.Length == 0)
@@ -164,7 +230,8 @@ internal sealed unsafe class MeshCache : IDisposable
         };
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocTexCoords();
+
+        // No texture coordinates: the world's shader reads none, and each attribute is work per vertex.
         mesh.AllocIndices();
         var colors = source.Colors;
         if (colors is not null)
@@ -174,14 +241,12 @@ internal sealed unsafe class MeshCache : IDisposable
 
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
-        var texCoords = mesh.TexCoordsAs<Vector2>();
         var colorBytes = colors is null ? default : mesh.ColorsAs<byte>();
         for (var i = 0; i < count; i++)
         {
             var v = sourceVertices[i];
             vertices[i] = source.Vertices[v];
             normals[i] = v < source.Normals.Length ? source.Normals[v] : Vector3.UnitY;
-            texCoords[i] = Vector2.Zero;
             if (colors is not null)
             {
                 var c = v < colors.Length ? colors[v] : Platform.Color.White;

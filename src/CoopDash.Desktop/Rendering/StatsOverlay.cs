@@ -4,12 +4,21 @@ using CoopDash.Platform;
 
 namespace CoopDash.Desktop.Rendering;
 
-/// <summary>The live frame figures in the top-left corner (F3), drawn from buffers so it allocates nothing.</summary>
-internal sealed class StatsOverlay
+/// <summary>
+/// The live frame figures in the bottom-left corner (F3), the same as <c>--stats</c> prints at
+/// quit, drawn from buffers. Only the peak working set costs a little: the process is asked for
+/// it once a second while the overlay is shown.
+/// </summary>
+internal sealed class StatsOverlay : IDisposable
 {
+    private const int PeakEveryFrames = 60;
+
     private static readonly Platform.Color Shade = new(0f, 0f, 0f, 0.6f);
 
     private readonly char[] _line = new char[64];
+    private readonly System.Diagnostics.Process _process = System.Diagnostics.Process.GetCurrentProcess();
+    private double _peakWorkingSetMb;
+    private int _drawn;
 
     public void Draw(UiRenderer ui, FrameStats stats, int height)
     {
@@ -24,7 +33,21 @@ internal sealed class StatsOverlay
         Line(ui, "ui draw calls", stats.LastUiDrawCalls, 0, ref y, lineHeight, size);
         Line(ui, "triangles", stats.LastTriangles, 0, ref y, lineHeight, size);
         Line(ui, "objects", stats.LastObjects, 0, ref y, lineHeight, size);
+        Line(ui, "bytes per frame", stats.BytesPerFrame, 1, ref y, lineHeight, size);
+        Line(ui, "gc gen0", GC.CollectionCount(0), 0, ref y, lineHeight, size);
+        Line(ui, "gc gen1", GC.CollectionCount(1), 0, ref y, lineHeight, size);
+        Line(ui, "gc gen2", GC.CollectionCount(2), 0, ref y, lineHeight, size);
+        if (_drawn++ % PeakEveryFrames == 0)
+        {
+            _process.Refresh();
+            _peakWorkingSetMb = _process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        }
+
+        Line(ui, "peak working set MB", _peakWorkingSetMb, 1, ref y, lineHeight, size);
+        Line(ui, "first frame ms", stats.FirstFrameMs ?? -1, 0, ref y, lineHeight, size);
     }
+
+    public void Dispose() => _process.Dispose();
 
     private void Line(UiRenderer ui, string name, double value, int decimals, ref float y, float lineHeight, float size)
     {

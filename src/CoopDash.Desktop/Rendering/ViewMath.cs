@@ -98,6 +98,13 @@ internal static class ViewMath
             && (MathF.Abs(viewCenter.Y) - (depth * tanHalfFov)) / normY <= radius;
     }
 
+    /// <summary>
+    /// Whether all of a sphere (centre relative to the camera) lies past <paramref name="fogLimit"/>,
+    /// where the fog has turned every pixel into the fog colour: drawing it changes nothing on screen.
+    /// </summary>
+    public static bool BeyondFog(Vector3 relativeCenter, float radius, float fogLimit) =>
+        relativeCenter.LengthSquared() > (fogLimit + radius) * (fogLimit + radius);
+
     /// <summary>The largest stretch a matrix applies along any of its axes (for bounding spheres).</summary>
     public static float MaxScale(in Matrix4x4 m)
     {

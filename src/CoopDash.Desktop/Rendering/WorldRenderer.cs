@@ -19,9 +19,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly Comparison<DrawItem> BackToFront = DrawItem.BackToFront;
 
-    private readonly InstanceGroups<GpuMesh> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
+    // Sized for a busy stretch of the run up front, so meeting one does not allocate in play.
+    private const int DrawCapacity = 512;
+
+    private readonly InstanceGroups<GpuMesh> _opaque = new(DrawCapacity);
+    private readonly List<DrawItem> _transparent = new(DrawCapacity);
+    private readonly List<MeshRenderer> _shadowCasters = new(DrawCapacity);
     private readonly MeshCache _meshes;
     private readonly LitShader _shader;
     private readonly Raylib_cs.Material _material;
@@ -157,6 +160,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shadowCasters.Clear();
         _opaque.Clear();
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
+
+        // The fog is whole from the larger of its two distances on (see the shader's clamp).
+        var fogLimit = MathF.Max(engine.Lighting.FogStart, engine.Lighting.FogEnd);
         foreach (var renderer in engine.DrawnRenderers)
         {
             if (renderer.CastsBlobShadow)
@@ -177,11 +183,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            // A static batch is a whole patch: culled as one by its bounds.
+            // Every renderer, a static batch cell as much as a pickup, is culled by its bounds
+            // against the view and against the fog, past which it would be drawn in the fog's colour.
             var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
-            if (!ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
             {
                 continue;
             }
@@ -281,6 +288,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _shader.SetLit(false);
+        var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
         for (var i = 0; i < _shadowCasters.Count; i++)
         {
             var caster = _shadowCasters[i];
@@ -314,6 +322,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             relative.Y += 0.04f + (distance * 0.0004f);
             var scale = caster.Transform.LossyScale;
             var radius = 0.55f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (0.75f + (0.25f * fade));
+            if (!ViewMath.SphereInView(Vector3.Transform(relative, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            {
+                continue;
+            }
+
             var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
             Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));

@@ -5,15 +5,17 @@ namespace CoopDash.Platform;
 /// <summary>
 /// The triangles of the four primitives, centred on the origin and one unit across, shaped as
 /// the desktop draws them: a box of flat faces; a sphere of 12 rings by 18 slices; a cylinder
-/// and a cone of 18 slices and 8 stacks with smooth sides and flat caps (the cone has only its
-/// base). That is the tessellation Raylib's own generators give, triangle for triangle, but
-/// indexed, so each vertex is shaded once. A static batch copies them.
+/// and a cone of 18 slices with smooth sides and flat caps (the cone has only its base). The
+/// sphere is Raylib's own tessellation, indexed, so each vertex is shaded once. The side of a
+/// cylinder or cone is straight from base to top and its normal does not change along it, so
+/// one stack draws exactly the surface Raylib's eight do, with an eighth of the triangles.
+/// A static batch copies them.
 /// </summary>
 public static class PrimitiveGeometry
 {
     public const int Rings = 12;
     public const int Slices = 18;
-    public const int Stacks = 8;
+    public const int Stacks = 1;
 
     private static readonly Lazy<Mesh> BoxMesh = new(BuildBox);
     private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);

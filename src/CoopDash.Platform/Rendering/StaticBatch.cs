@@ -17,8 +17,8 @@ public static class StaticBatch
 
     /// <summary>
     /// Merges what can be merged under <paramref name="root"/>. With a <paramref name="cellLength"/>,
-    /// parts are first cut into cells of that length along the root's x (the way the track runs),
-    /// so a long copy is still culled piece by piece. Returns the merged renderers, one per cell
+    /// parts are first cut into square cells of about that size along the root's x (the way the
+    /// track runs) and z, so a long copy is still culled piece by piece. Returns the merged renderers, one per cell
     /// that has parts.
     /// </summary>
     public static List<MeshRenderer> Combine(SceneObject root, float cellLength = 0f)
@@ -31,20 +31,26 @@ public static class StaticBatch
             Collect(child, LocalMatrix(child), parts, parentsPlain: true);
         }
 
-        // Cells share the parts' length evenly, so no sliver of a cell is left at an end.
-        var minX = float.MaxValue;
-        var maxX = float.MinValue;
+        // Cells share the parts' length evenly, so no sliver of a cell is left at an end. Across
+        // the track (z) they are cut the same way, so scenery off to the side is culled apart.
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         foreach (var part in parts)
         {
-            minX = MathF.Min(minX, part.ToRoot.Translation.X);
-            maxX = MathF.Max(maxX, part.ToRoot.Translation.X);
+            var at = new Vector2(part.ToRoot.Translation.X, part.ToRoot.Translation.Z);
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
         }
 
-        var cellCount = CellCount(maxX - minX, cellLength);
+        var extent = max - min;
+        var cellsX = CellCount(extent.X, cellLength);
+        var cellsZ = CellCount(extent.Y, cellLength);
         var cells = new SortedDictionary<int, List<(MeshRenderer, Matrix4x4)>>();
         foreach (var part in parts)
         {
-            var cell = CellOf(part.ToRoot.Translation.X - minX, maxX - minX, cellCount);
+            var x = CellOf(part.ToRoot.Translation.X - min.X, extent.X, cellsX);
+            var z = CellOf(part.ToRoot.Translation.Z - min.Y, extent.Y, cellsZ);
+            var cell = (x * cellsZ) + z;
             if (!cells.TryGetValue(cell, out var list))
             {
                 list = new List<(MeshRenderer, Matrix4x4)>();

@@ -19,7 +19,7 @@ public static class PatchTemplates
     private const float MarkerSpacing = 100f;
 
     // A patch's still parts are merged in cells of this length, so what lies behind the camera is culled.
-    private const float BatchCell = 750f;
+    private const float BatchCell = 250f;
 
     public static readonly PatchLayout Meadow = new("Patch_Meadow", SCurve(32f, 1, 0f), new[] { (2050f, 44f) }, MeadowScenery);
 

@@ -13,6 +13,7 @@ public sealed class InstanceGroupsTests
     // Stand-ins for uploaded meshes: only their identity matters to the grouping.
     private static readonly object Heart = new();
     private static readonly object Corn = new();
+    private static readonly object[] Singles = { new(), new(), new() };
 
     [Fact]
     public void Draws_of_the_same_mesh_sub_mesh_and_material_share_a_group_nearest_first()
@@ -51,6 +52,77 @@ public sealed class InstanceGroupsTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, groups.Count);
+    }
+
+    [Fact]
+    public void Made_with_room_a_first_frame_of_many_groups_allocates_nothing()
+    {
+        var meshes = Enumerable.Range(0, 40).Select(_ => new object()).ToArray();
+        var groups = new InstanceGroups<object>(capacity: 64);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var mesh in meshes)
+        {
+            groups.Add(mesh, 0, Red, Matrix4x4.Identity, 1f);
+        }
+
+        groups.SortNearestFirst();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, groups.Count);
+    }
+
+    [Fact]
+    public void A_big_group_does_not_grow_again_when_other_groups_come_before_it()
+    {
+        var groups = new InstanceGroups<object>(capacity: 8);
+        Crowd(groups, few: 0);
+        Crowd(groups, few: 3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var few = 0; few < 4; few++)
+        {
+            Crowd(groups, few);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_group_unused_for_a_while_is_let_go_and_its_room_reused()
+    {
+        var groups = new InstanceGroups<object>(capacity: 1);
+        groups.Add(Heart, 0, Red, Matrix4x4.Identity);
+        groups.Clear();
+        for (var i = 0; i < (2 * InstanceGroups<object>.UnusedFramesBeforeRelease) + 1; i++)
+        {
+            groups.Add(Corn, 0, Gold, Matrix4x4.Identity);
+            groups.SortNearestFirst();
+            groups.Clear();
+        }
+
+        Assert.Equal(1, groups.Kept);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        groups.Add(Heart, 1, Red, Matrix4x4.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A frame with <paramref name="few"/> single draws of their own first, then 100 hearts.</summary>
+    private static void Crowd(InstanceGroups<object> groups, int few)
+    {
+        for (var i = 0; i < few; i++)
+        {
+            groups.Add(Singles[i], 0, Red, Matrix4x4.Identity, 50f);
+        }
+
+        for (var i = 0; i < 100; i++)
+        {
+            groups.Add(Heart, 0, Red, Matrix4x4.CreateTranslation(i, 0, 0), i);
+        }
+
+        groups.SortNearestFirst();
+        groups.Clear();
     }
 
     private static void Frame(InstanceGroups<object> groups)

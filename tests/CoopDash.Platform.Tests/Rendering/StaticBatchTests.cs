@@ -91,6 +91,27 @@ public sealed class StaticBatchTests
         Assert.All(batches[1].Mesh.Vertices, v => Assert.InRange(v.X, 1598f, 1602f));
     }
 
+    [Fact]
+    public void Scenery_far_off_to_the_side_gets_a_cell_of_its_own()
+    {
+        using var host = Host();
+        var field = new Template("Field", root =>
+        {
+            Part(root, "Near", Mesh.Box, Wood, new Vector3(10, 1, 0), Vector3.One);
+            Part(root, "Beside", Mesh.Box, Wood, new Vector3(30, 1, 20), Vector3.One);
+            Part(root, "FarSide", Mesh.Box, Wood, new Vector3(10, 1, 900), Vector3.One);
+        })
+        { StaticBatching = true, StaticBatchCell = 250f };
+        var copy = host.Engine.Copy(field, Vector3.Zero, Quaternion.Identity);
+
+        var batches = copy.Transform.Children.Where(c => c.SceneObject.Name == StaticBatch.ObjectName)
+            .Select(c => c.SceneObject.GetComponent<MeshRenderer>()!).ToArray();
+
+        Assert.Equal(2, batches.Length);
+        var far = Assert.Single(batches, b => b.BatchedParts == 1);
+        Assert.All(far.Mesh.Vertices, v => Assert.InRange(v.Z, 899f, 901f));
+    }
+
     [Theory]
     [InlineData(3042f, 750f, 4)]
     [InlineData(100f, 750f, 1)]
@@ -149,8 +170,9 @@ public sealed class StaticBatchTests
     [Theory]
     [InlineData(MeshKind.Box, 12)]
     [InlineData(MeshKind.Sphere, 432)]
-    [InlineData(MeshKind.Cylinder, 324)]
-    [InlineData(MeshKind.Cone, 306)]
+    // One stack of 18 slices for the side, 18 triangles a cap.
+    [InlineData(MeshKind.Cylinder, 72)]
+    [InlineData(MeshKind.Cone, 54)]
     public void The_primitives_have_the_triangles_of_the_shapes_drawn_before_all_facing_out(MeshKind kind, int triangles)
     {
         var mesh = PrimitiveGeometry.For(kind)!;
