@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using CoopDash.Server;
+using CoopDash.Server.Tests;
 using CoopDash.ServerBench;
 
 // The web service under load on the loopback, run by hand (not in CI):
@@ -59,7 +60,7 @@ foreach (var size in sizes)
 
         Line("seed_s", LoadRun.Ms(seeding.Elapsed.TotalSeconds));
         var starting = Stopwatch.StartNew();
-        using var host = await ServerProcess.StartAsync(serverArguments);
+        using var host = await ServerProcess.StartAsync(serverArguments, TimeSpan.FromMinutes(5));
         Line("start_s", LoadRun.Ms(starting.Elapsed.TotalSeconds));
 
         using var http = new HttpClient(new SocketsHttpHandler

@@ -3,7 +3,10 @@ using System.Text.RegularExpressions;
 
 namespace CoopDash.Server.Tests;
 
-/// <summary>The service as a program of its own (the server's own dll beside the tests), on a free loopback port.</summary>
+/// <summary>
+/// The service as a program of its own (the server's own dll beside the tests or the benchmark),
+/// on a free loopback port, so its clients share neither its heap nor its collector.
+/// </summary>
 public sealed partial class ServerProcess : IDisposable
 {
     private readonly Process _process;
@@ -19,7 +22,10 @@ public sealed partial class ServerProcess : IDisposable
 
     public HttpClient Http { get; }
 
-    public static async Task<ServerProcess> StartAsync(params string[] arguments)
+    public static Task<ServerProcess> StartAsync(params string[] arguments) => StartAsync(arguments, TimeSpan.FromSeconds(60));
+
+    /// <summary>Starts it and waits until it says where it listens, at most <paramref name="listenWithin"/> (a benchmark seeding millions waits long).</summary>
+    public static async Task<ServerProcess> StartAsync(IEnumerable<string> arguments, TimeSpan listenWithin)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -39,7 +45,7 @@ public sealed partial class ServerProcess : IDisposable
         try
         {
             // The first line says where it listens.
-            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            using var wait = new CancellationTokenSource(listenWithin);
             while (true)
             {
                 var line = await process.StandardOutput.ReadLineAsync(wait.Token)
