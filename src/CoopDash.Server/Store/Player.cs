@@ -17,4 +17,20 @@ public sealed record Player(
     int Heart,
     int Diamond,
     DateOnly? LastGiftDate,
-    int GiftDay);
+    int GiftDay)
+{
+    /// <summary>The players read by their seqs, put back in the order the seqs came in; seqs with no row are left out.</summary>
+    public static IReadOnlyList<Player> InOrderOf(long[] seqs, Dictionary<long, Player> bySeq)
+    {
+        var players = new List<Player>(seqs.Length);
+        foreach (var seq in seqs)
+        {
+            if (bySeq.TryGetValue(seq, out var player))
+            {
+                players.Add(player);
+            }
+        }
+
+        return players;
+    }
+}

@@ -269,16 +269,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             }
         }
 
-        var players = new List<Player>(seqs.Length);
-        foreach (var seq in seqs)
-        {
-            if (bySeq.TryGetValue(seq, out var player))
-            {
-                players.Add(player);
-            }
-        }
-
-        return players;
+        return Player.InOrderOf(seqs, bySeq);
     }
 
     public async Task<int> RankOfAsync(Player player, string? location)

@@ -241,16 +241,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
         }
 
         // The rows in the index's order.
-        var players = new List<Player>(seqs.Length);
-        foreach (var seq in seqs)
-        {
-            if (bySeq.TryGetValue(seq, out var player))
-            {
-                players.Add(player);
-            }
-        }
-
-        return Task.FromResult<IReadOnlyList<Player>>(players);
+        return Task.FromResult(Player.InOrderOf(seqs, bySeq));
     }
 
     public Task<int> RankOfAsync(Player player, string? location)
