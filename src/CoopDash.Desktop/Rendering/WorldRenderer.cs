@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Raylib_cs.Material _material;
     private readonly LitShader _instancedShader;
     private readonly Raylib_cs.Material _instancedMaterial;
+    private readonly LitShader[] _sceneShaders;
     private readonly Raylib_cs.Mesh _shadowDisc;
 
     private readonly DrawCounters _counters;
@@ -52,6 +53,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _instancedMaterial.Shader = _instancedShader.Shader;
         }
 
+        _sceneShaders = [_shader, _instancedShader];
         _shadowDisc = BlobShadowMesh.Build();
     }
 
@@ -110,20 +112,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var frame = engine.Time.FrameCount;
         var lighting = engine.Lighting;
-        _shader.SetScene(
-            lighting.LightDirection,
-            ToVector(lighting.LightColor),
-            ToVector(lighting.Ambient),
-            ToVector(lighting.FogColor),
-            lighting.FogStart,
-            lighting.FogEnd);
-        _instancedShader.SetScene(
-            lighting.LightDirection,
-            ToVector(lighting.LightColor),
-            ToVector(lighting.Ambient),
-            ToVector(lighting.FogColor),
-            lighting.FogStart,
-            lighting.FogEnd);
+        // Both shaders light and fog the scene alike.
+        foreach (var shader in _sceneShaders)
+        {
+            shader.SetScene(
+                lighting.LightDirection,
+                ToVector(lighting.LightColor),
+                ToVector(lighting.Ambient),
+                ToVector(lighting.FogColor),
+                lighting.FogStart,
+                lighting.FogEnd);
+        }
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();

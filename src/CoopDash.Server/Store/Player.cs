@@ -1,3 +1,5 @@
+using System.Data.Common;
+
 namespace CoopDash.Server;
 
 /// <summary>
@@ -19,6 +21,25 @@ public sealed record Player(
     DateOnly? LastGiftDate,
     int GiftDay)
 {
+    /// <summary>
+    /// A row of the players table in its column order (seq, user id, device id, name, location,
+    /// platform, push id, performance, hearts, corn, last gift date, gift day); each store reads
+    /// the gift date its own way.
+    /// </summary>
+    public static Player Read(DbDataReader reader, DateOnly? lastGiftDate) => new(
+        Seq: reader.GetInt64(0),
+        UserId: reader.GetString(1),
+        DeviceId: reader.GetString(2),
+        Name: reader.GetString(3),
+        Location: reader.GetString(4),
+        PlatformType: reader.GetInt32(5),
+        PushId: reader.GetString(6),
+        Performance: reader.GetInt32(7),
+        Heart: reader.GetInt32(8),
+        Diamond: reader.GetInt32(9),
+        LastGiftDate: lastGiftDate,
+        GiftDay: reader.GetInt32(11));
+
     /// <summary>The players read by their seqs, put back in the order the seqs came in; seqs with no row are left out.</summary>
     public static IReadOnlyList<Player> InOrderOf(long[] seqs, Dictionary<long, Player> bySeq)
     {

@@ -397,24 +397,12 @@ public sealed class PostgresPlayerStore : IPlayerStore
         Task.WaitAll(pending);
     }
 
-
     private static async Task<Player?> ReadOneAsync(NpgsqlCommand command)
     {
         await using var reader = await command.ExecuteReaderAsync();
         return await reader.ReadAsync() ? ReadPlayer(reader) : null;
     }
 
-    private static Player ReadPlayer(NpgsqlDataReader reader) => new(
-        Seq: reader.GetInt64(0),
-        UserId: reader.GetString(1),
-        DeviceId: reader.GetString(2),
-        Name: reader.GetString(3),
-        Location: reader.GetString(4),
-        PlatformType: reader.GetInt32(5),
-        PushId: reader.GetString(6),
-        Performance: reader.GetInt32(7),
-        Heart: reader.GetInt32(8),
-        Diamond: reader.GetInt32(9),
-        LastGiftDate: reader.IsDBNull(10) ? null : reader.GetFieldValue<DateOnly>(10),
-        GiftDay: reader.GetInt32(11));
+    private static Player ReadPlayer(NpgsqlDataReader reader) =>
+        Player.Read(reader, reader.IsDBNull(10) ? null : reader.GetFieldValue<DateOnly>(10));
 }

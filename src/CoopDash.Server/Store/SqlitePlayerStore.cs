@@ -395,17 +395,6 @@ public sealed class SqlitePlayerStore : IPlayerStore
         command.ExecuteNonQuery();
     }
 
-    private static Player ReadPlayer(SqliteDataReader reader) => new(
-        Seq: reader.GetInt64(0),
-        UserId: reader.GetString(1),
-        DeviceId: reader.GetString(2),
-        Name: reader.GetString(3),
-        Location: reader.GetString(4),
-        PlatformType: reader.GetInt32(5),
-        PushId: reader.GetString(6),
-        Performance: reader.GetInt32(7),
-        Heart: reader.GetInt32(8),
-        Diamond: reader.GetInt32(9),
-        LastGiftDate: reader.IsDBNull(10) ? null : DateOnly.ParseExact(reader.GetString(10), DateFormat, CultureInfo.InvariantCulture),
-        GiftDay: reader.GetInt32(11));
+    private static Player ReadPlayer(SqliteDataReader reader) =>
+        Player.Read(reader, reader.IsDBNull(10) ? null : DateOnly.ParseExact(reader.GetString(10), DateFormat, CultureInfo.InvariantCulture));
 }
