@@ -127,6 +127,14 @@ internal sealed class DesktopHost
         }
 
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
+
+        // The settings page shows what this start resolved, and the command line's fullscreen holds.
+        var preferences = Preferences.Of(engine);
+        preferences.Load();
+        if (_options.Fullscreen)
+        {
+            preferences.SetFullscreen(true);
+        }
         using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
         engine.Drawer = drawer;
         engine.InputSource = new RaylibInput();
@@ -199,6 +207,8 @@ internal sealed class DesktopHost
     private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, DisplaySettings display)
     {
         var firstFrame = true;
+        var preferences = Preferences.Of(engine);
+        Action<bool> fullscreenChanged = preferences.SetFullscreen;
         while (true)
         {
             stats.BeginFrame();
@@ -207,7 +217,9 @@ internal sealed class DesktopHost
                 drawer.Overlay = drawer.Overlay is null ? stats.Stats : null;
             }
 
-            var change = window.Update(display.FrameCap);
+            // The player's frame cap, fullscreen and vsync from the settings page, as they change.
+            var change = window.Update(preferences.FrameCap, preferences.Fullscreen, fullscreenChanged);
+            window.SetVsync(preferences.Vsync);
             if (change != 0)
             {
                 // Minimised is the desktop's background; the time away is not game time.

@@ -64,20 +64,21 @@ public class MenuKeys : Component
             Focus(null);
         }
 
+        // The gamepad's d-pad and stick move the highlight as the arrows do.
         var move = Vector2.Zero;
-        if (input.GetKeyDown(Key.Left))
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadDpadLeft) || input.GetKeyDown(Key.GamepadStickLeft))
         {
             move = new Vector2(-1f, 0f);
         }
-        else if (input.GetKeyDown(Key.Right))
+        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadDpadRight) || input.GetKeyDown(Key.GamepadStickRight))
         {
             move = new Vector2(1f, 0f);
         }
-        else if (input.GetKeyDown(Key.Up))
+        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.GamepadDpadUp) || input.GetKeyDown(Key.GamepadStickUp))
         {
             move = new Vector2(0f, 1f);
         }
-        else if (input.GetKeyDown(Key.Down))
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.GamepadDpadDown) || input.GetKeyDown(Key.GamepadStickDown))
         {
             move = new Vector2(0f, -1f);
         }

@@ -58,6 +58,9 @@ public sealed class RunHud
     public static RunHud Build(Engine engine, SceneObject player)
     {
         var root = UiKit.Canvas(engine, "InGameCanvas");
+
+        // The player's HUD scale: a smaller reference area draws everything on it larger.
+        root.GetComponent<Platform.Canvas>()!.ReferenceResolution = Platform.Canvas.DefaultReferenceResolution * (100f / Preferences.Of(engine).HudScale);
         var canvas = root.AddComponent<InGameCanvas>();
         var hud = new RunHud(canvas);
         canvas.player = player;
