@@ -133,7 +133,8 @@ public class MenuKeys : Component
     {
         _panel = panel;
         _buttons.Clear();
-        panel?.SceneObject.GetComponentsInChildren(_buttons);
+        // Hidden ones too: a panel may show another page of its buttons without coming to the front again.
+        panel?.SceneObject.GetComponentsInChildren(_buttons, includeInactive: true);
         Focus(null);
     }
 
