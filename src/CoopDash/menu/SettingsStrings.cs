@@ -32,9 +32,9 @@ public static class SettingsStrings
     public const string LaneRight = "menu.settings.lane_right";
     public const string Jump = "menu.how_to_play.jump";
     public const string Duck = "menu.how_to_play.duck";
-    public const string Item1 = "menu.settings.item1";
-    public const string Item2 = "menu.settings.item2";
-    public const string Item3 = "menu.settings.item3";
+    public const string Item1 = "menu.settings.item_one";
+    public const string Item2 = "menu.settings.item_two";
+    public const string Item3 = "menu.settings.item_three";
     public const string Pause = "menu.how_to_play.pause";
     public const string ReducedMotion = "menu.settings.reduced_motion";
     public const string HighContrast = "menu.settings.high_contrast";
@@ -46,6 +46,12 @@ public static class SettingsStrings
     public const string On = "menu.settings.on";
     public const string Off = "menu.settings.off";
     public const string Cancel = "menu.name.cancel";
+
+    /// <summary>The identifiers the settings pages brought to the strings file.</summary>
+    public static readonly string[] Added =
+    {
+        TabDisplay, TabLanguage, TabControls, TabAccess, TabData, Master, Music, Effects, Fullscreen, Msaa, Vsync, FrameCap, NoCap, HudScale, LanguageSystem, Steering, Swipe, Tilt, PressKey, PressButton, AlreadyUsed, ResetDefaults, LaneLeft, LaneRight, Item1, Item2, Item3, ReducedMotion, HighContrast, HoldToDuck, DeleteData, DeleteWhat, DeleteYes, DeleteFailed,
+    };
 
     /// <summary>The actions' names, by <see cref="Run.GameAction"/>.</summary>
     public static readonly string[] ActionIds = { LaneLeft, LaneRight, Jump, Duck, Item1, Item2, Item3, Pause };
