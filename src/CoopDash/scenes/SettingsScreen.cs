@@ -45,7 +45,7 @@ public static class SettingsScreen
         for (var i = 0; i < Tabs.Length; i++)
         {
             var page = i;
-            var tab = UiKit.TextButton(card, "Tab" + i, Tabs[i], null, TopLeft, new Vector2(40, -140 - (i * 118)), new Vector2(380, 100), UiKit.Sky, UiKit.Cream);
+            var tab = UiKit.TextButton(card, "Tab" + i, Tabs[i], null, TopLeft, new Vector2(30, -140 - (i * 104)), new Vector2(400, 84), UiKit.Sky, UiKit.Cream);
             tab.OnClick.Add(() => pages.ShowPage(page));
             pageObjects[i] = UiKit.Box(card, "Page" + i, TopLeft, new Vector2(460, -130), new Vector2(1300, 740)).SceneObject;
         }
@@ -139,8 +139,8 @@ public static class SettingsScreen
         pages.controlsTypeText = ChoiceRow(pages, page, "Steering", SettingsStrings.Steering, 0, pages.ToggleControlsType);
         const float rowStep = 64f;
         var top = -110f;
-        Header(page, "KeyboardHeader", SettingsStrings.Keyboard, new Vector2(LabelWidth - 140, top));
-        Header(page, "GamepadHeader", SettingsStrings.Gamepad, new Vector2(LabelWidth + 260, top));
+        Header(page, "KeyboardHeader", SettingsStrings.Keyboard, new Vector2(490, top));
+        Header(page, "GamepadHeader", SettingsStrings.Gamepad, new Vector2(880, top));
         var count = SettingsStrings.ActionIds.Length;
         pages.keyboardTexts = new Text[count];
         pages.gamepadTexts = new Text[count];
@@ -148,10 +148,10 @@ public static class SettingsScreen
         {
             var action = (GameAction)a;
             var y = top - 56 - (a * rowStep);
-            var label = UiKit.Label(page, "Action" + a, SettingsStrings.ActionIds[a], TopLeft, new Vector2(40, y), new Vector2(LabelWidth - 200, 58), 34, UiKit.Ink, bold: true);
+            var label = UiKit.Label(page, "Action" + a, SettingsStrings.ActionIds[a], TopLeft, new Vector2(40, y), new Vector2(440, 58), 30, UiKit.Ink, bold: true);
             label.Alignment = TextAlignment.MiddleLeft;
-            pages.keyboardTexts[a] = BindingButton(page, "Keyboard" + a, new Vector2(LabelWidth - 140, y), () => pages.StartBinding(action, BindingDevice.Keyboard));
-            pages.gamepadTexts[a] = BindingButton(page, "Gamepad" + a, new Vector2(LabelWidth + 260, y), () => pages.StartBinding(action, BindingDevice.Gamepad));
+            pages.keyboardTexts[a] = BindingButton(page, "Keyboard" + a, new Vector2(490, y), () => pages.StartBinding(action, BindingDevice.Keyboard));
+            pages.gamepadTexts[a] = BindingButton(page, "Gamepad" + a, new Vector2(880, y), () => pages.StartBinding(action, BindingDevice.Gamepad));
         }
 
         var reset = UiKit.TextButton(page, "ResetBindings", SettingsStrings.ResetDefaults, null, TopLeft, new Vector2(40, top - 70 - (count * rowStep)), new Vector2(560, 80), UiKit.Tomato, UiKit.Cream);
@@ -167,7 +167,7 @@ public static class SettingsScreen
 
     private static void DataPage(SettingsPages pages, SceneObject page)
     {
-        var delete = UiKit.TextButton(page, "DeleteData", SettingsStrings.DeleteData, SpriteNames.Close, TopLeft, new Vector2(40, -20), new Vector2(620, 110), UiKit.Tomato, UiKit.Cream);
+        var delete = UiKit.TextButton(page, "DeleteData", SettingsStrings.DeleteData, SpriteNames.Close, TopLeft, new Vector2(40, -20), new Vector2(780, 100), UiKit.Tomato, UiKit.Cream);
         delete.OnClick.Add(pages.AskDeleteData);
     }
 
@@ -204,7 +204,7 @@ public static class SettingsScreen
 
     private static void Label(SceneObject page, string name, string text, float y)
     {
-        var label = UiKit.Label(page, name, text, TopLeft, new Vector2(40, y), new Vector2(LabelWidth - 40, RowHeight), 42, UiKit.Ink, bold: true);
+        var label = UiKit.Label(page, name, text, TopLeft, new Vector2(40, y), new Vector2(LabelWidth - 40, RowHeight), 34, UiKit.Ink, bold: true);
         label.Alignment = TextAlignment.MiddleLeft;
     }
 
