@@ -67,6 +67,12 @@ public sealed class Preferences
     /// <summary>What camera shakes and flashes are multiplied by: 0 with reduced motion.</summary>
     public float MotionScale => ReducedMotion ? 0f : 1f;
 
+    /// <summary>
+    /// Whether the renderer draws a particle of an effect: all of them, or one in three with
+    /// reduced motion. The effects still move every particle, so the run stays the same run.
+    /// </summary>
+    public bool DrawsParticle(int index) => !ReducedMotion || index % 3 == 0;
+
     /// <summary>The engine's preferences, read from its stored settings on first use.</summary>
     public static Preferences Of(Engine engine)
     {

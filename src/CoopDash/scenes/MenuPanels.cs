@@ -253,6 +253,11 @@ public static class MenuPanels
         }
 
         UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+
+        // The keyboard's and the gamepad's columns of the lane, jump, duck, item and pause rows show the player's bindings.
+        var bindings = panel.AddComponent<HowToPlayBindings>();
+        bindings.keyboardCells = new[] { 1, 2, 3, 4, 5 }.Select(r => card.FindChild($"Cell{r}1")?.GetComponent<Text>()).ToArray();
+        bindings.gamepadCells = new[] { 1, 2, 3, 4, 5 }.Select(r => card.FindChild($"Cell{r}3")?.GetComponent<Text>()).ToArray();
         panel.SetActive(false);
     }
 

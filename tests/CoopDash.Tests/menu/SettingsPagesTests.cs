@@ -149,4 +149,28 @@ public sealed class SettingsPagesTests
         Assert.Equal(a.Width * percent / 100f, b.Width, 1);
         Assert.Equal(a.Height * percent / 100f, b.Height, 1);
     }
+
+    [Fact]
+    public void How_to_play_names_the_players_own_keys_once_they_are_changed()
+    {
+        using var menu = new MenuFixture();
+        Text Cell(string name) => menu.Host.Find("HowToPlay", includeInactive: true)!.FindDescendant(name)!.GetComponent<Text>()!;
+        menu.Menu.GoToHowToPlayMenu();
+        menu.Host.Step();
+        Assert.Equal("W or Up", Cell("Cell21").Value);
+
+        menu.Menu.GoToMainMenu();
+        var preferences = Preferences.Of(menu.Host.Engine);
+        preferences.Bind(BindingDevice.Keyboard, GameAction.Jump, Key.Space, out _);
+        preferences.Bind(BindingDevice.Gamepad, GameAction.Item2, Key.GamepadWest, out _);
+        menu.Menu.GoToHowToPlayMenu();
+        menu.Host.Step();
+        Assert.Equal("Space", Cell("Cell21").Value);
+        Assert.Equal("LB, X, RB", Cell("Cell43").Value);
+
+        menu.Menu.GoToMainMenu();
+        preferences.ResetBindings();
+        menu.Menu.GoToHowToPlayMenu();
+        Assert.Equal("W or Up", Cell("Cell21").Value);
+    }
 }

@@ -95,6 +95,59 @@ public sealed class PlayerSettingsInRunTests
         Assert.Equal(90f, run.Health.CurrentEnergy);
     }
 
+    [Fact]
+    public void A_run_with_reduced_motion_is_the_same_run_as_one_without()
+    {
+        var moving = AutopilotRun(reducedMotion: false);
+        var still = AutopilotRun(reducedMotion: true);
+        Assert.True(moving.Hits >= 2, "the run took no hits");
+        Assert.Equal(moving, still);
+    }
+
+    [Fact]
+    public void Reduced_motion_draws_one_particle_in_three()
+    {
+        using var host = GameSetup.Headless();
+        var preferences = Preferences.Of(host.Engine);
+        var drawn = Enumerable.Range(0, 30).Count(preferences.DrawsParticle);
+        Assert.Equal(30, drawn);
+        preferences.SetReducedMotion(true);
+        drawn = Enumerable.Range(0, 30).Count(preferences.DrawsParticle);
+        Assert.Equal(10, drawn);
+    }
+
+    /// <summary>Where the autopilot's run stands after a while, and the next random number.</summary>
+    private static (float X, int Lane, float Energy, int Hits, float NextDraw) AutopilotRun(bool reducedMotion)
+    {
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true }, seed: 11);
+        Preferences.Of(host.Engine).SetReducedMotion(reducedMotion);
+        host.Load(SceneNames.Game);
+        var player = host.Find("Player")!;
+        var health = player.GetComponent<InGameScript>()!;
+        var camera = host.FindComponent<SmoothFollow>()!;
+        var hits = 0;
+        var last = 100f;
+        for (var i = 0; i < 60 * 30; i++)
+        {
+            // Hits from the rival and the shake of an explosion, at the same moments in both runs.
+            if (i == 400 || i == 900)
+            {
+                health.GetDamage(10, isObstacle: false);
+                camera.setCameraShakeImpulseValue(2);
+            }
+
+            host.Step();
+            if (health.CurrentEnergy < last)
+            {
+                hits++;
+            }
+
+            last = health.CurrentEnergy;
+        }
+
+        return (player.Transform.Position.X, player.GetComponent<ControllerScript>()!.iLanePosition, health.CurrentEnergy, hits, host.Engine.Random.Value);
+    }
+
     /// <summary>The run camera's positions over a shake, and the next random number after it.</summary>
     private static (List<Vector3> Path, float NextDraw) CameraPath(bool reducedMotion, float impulse)
     {
