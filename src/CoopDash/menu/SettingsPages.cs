@@ -20,6 +20,11 @@ public class SettingsPages : Component
     public MainMenuCanvas? mainMenuCanvas;
     public SceneObject[] pages = Array.Empty<SceneObject>();
 
+    /// <summary>The page tabs; the shown page's is drawn in its own colour.</summary>
+    public Image[] tabs = Array.Empty<Image>();
+    public Color tabColor = Color.White;
+    public Color shownTabColor = Color.White;
+
     public Text? masterText;
     public Text? musicText;
     public Text? effectsText;
@@ -69,6 +74,11 @@ public class SettingsPages : Component
         for (var i = 0; i < pages.Length; i++)
         {
             pages[i].SetActive(i == page);
+        }
+
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].Color = i == page ? shownTabColor : tabColor;
         }
 
         Refresh();

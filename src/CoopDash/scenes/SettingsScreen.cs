@@ -42,15 +42,22 @@ public static class SettingsScreen
         pages.mainMenuCanvas = menu;
 
         var pageObjects = new SceneObject[Tabs.Length];
+        var tabs = new Image[Tabs.Length];
         for (var i = 0; i < Tabs.Length; i++)
         {
             var page = i;
             var tab = UiKit.TextButton(card, "Tab" + i, Tabs[i], null, TopLeft, new Vector2(30, -140 - (i * 104)), new Vector2(400, 84), UiKit.Sky, UiKit.Cream);
+            NoIcon(tab);
             tab.OnClick.Add(() => pages.ShowPage(page));
+            tabs[i] = tab.GetComponent<Image>()!;
             pageObjects[i] = UiKit.Box(card, "Page" + i, TopLeft, new Vector2(460, -130), new Vector2(1300, 740)).SceneObject;
         }
 
         pages.pages = pageObjects;
+        pages.tabs = tabs;
+        pages.tabColor = UiKit.Sky;
+        pages.shownTabColor = UiKit.Ink;
+        tabs[0].Color = pages.shownTabColor;
         SoundPage(menu, pages, pageObjects[0], toggle);
         DisplayPage(pages, pageObjects[1]);
         LanguagePage(pages, pageObjects[2]);
@@ -92,7 +99,7 @@ public static class SettingsScreen
     {
         var y = RowY(row);
         Label(page, name + "Label", label, y);
-        var minus = SmallButton(page, name + "Down", "−", new Vector2(LabelWidth + 20, y));
+        var minus = SmallButton(page, name + "Down", "-", new Vector2(LabelWidth + 20, y));
         minus.OnClick.Add(() => { change(-SettingsPages.VolumeStep); pages.Refresh(); });
         var bar = UiKit.Bar(page, name + "Slider", TopLeft, new Vector2(LabelWidth + 120, y - 20), new Vector2(340, 40), UiKit.Leaf, UiKit.Ink.WithAlpha(0.2f));
         bar.Interactable = true;
@@ -113,7 +120,7 @@ public static class SettingsScreen
 
         var y = RowY(4);
         Label(page, "HudScaleLabel", SettingsStrings.HudScale, y);
-        SmallButton(page, "HudScaleDown", "−", new Vector2(LabelWidth + 20, y)).OnClick.Add(() => { pages.ChangeHudScale(-SettingsPages.HudScaleStep); pages.Refresh(); });
+        SmallButton(page, "HudScaleDown", "-", new Vector2(LabelWidth + 20, y)).OnClick.Add(() => { pages.ChangeHudScale(-SettingsPages.HudScaleStep); pages.Refresh(); });
         pages.hudScaleText = Value(page, "HudScaleValue", new Vector2(LabelWidth + 120, y), 240);
         SmallButton(page, "HudScaleUp", "+", new Vector2(LabelWidth + 380, y)).OnClick.Add(() => { pages.ChangeHudScale(SettingsPages.HudScaleStep); pages.Refresh(); });
     }
@@ -137,8 +144,8 @@ public static class SettingsScreen
     private static void ControlsPage(SettingsPages pages, SceneObject page)
     {
         pages.controlsTypeText = ChoiceRow(pages, page, "Steering", SettingsStrings.Steering, 0, pages.ToggleControlsType);
-        const float rowStep = 64f;
-        var top = -110f;
+        const float rowStep = 58f;
+        var top = -150f;
         Header(page, "KeyboardHeader", SettingsStrings.Keyboard, new Vector2(490, top));
         Header(page, "GamepadHeader", SettingsStrings.Gamepad, new Vector2(880, top));
         var count = SettingsStrings.ActionIds.Length;
@@ -148,13 +155,14 @@ public static class SettingsScreen
         {
             var action = (GameAction)a;
             var y = top - 56 - (a * rowStep);
-            var label = UiKit.Label(page, "Action" + a, SettingsStrings.ActionIds[a], TopLeft, new Vector2(40, y), new Vector2(440, 58), 30, UiKit.Ink, bold: true);
+            var label = UiKit.Label(page, "Action" + a, SettingsStrings.ActionIds[a], TopLeft, new Vector2(40, y), new Vector2(440, 52), 30, UiKit.Ink, bold: true);
             label.Alignment = TextAlignment.MiddleLeft;
             pages.keyboardTexts[a] = BindingButton(page, "Keyboard" + a, new Vector2(490, y), () => pages.StartBinding(action, BindingDevice.Keyboard));
             pages.gamepadTexts[a] = BindingButton(page, "Gamepad" + a, new Vector2(880, y), () => pages.StartBinding(action, BindingDevice.Gamepad));
         }
 
-        var reset = UiKit.TextButton(page, "ResetBindings", SettingsStrings.ResetDefaults, null, TopLeft, new Vector2(40, top - 70 - (count * rowStep)), new Vector2(560, 80), UiKit.Tomato, UiKit.Cream);
+        var reset = UiKit.TextButton(page, "ResetBindings", SettingsStrings.ResetDefaults, null, TopLeft, new Vector2(40, top - 66 - (count * rowStep)), new Vector2(560, 64), UiKit.Tomato, UiKit.Cream);
+        NoIcon(reset);
         reset.OnClick.Add(() => { pages.ResetBindings(); pages.Refresh(); });
     }
 
@@ -224,9 +232,9 @@ public static class SettingsScreen
 
     private static Text BindingButton(SceneObject page, string name, Vector2 at, Action start)
     {
-        var face = Rounded(page, name, TopLeft, at, new Vector2(380, 56), UiKit.Sun);
+        var face = Rounded(page, name, TopLeft, at, new Vector2(380, 52), UiKit.Sun);
         face.SceneObject.AddComponent<Button>().OnClick.Add(start);
-        var text = UiKit.Label(face.SceneObject, "Keys", "", Centre, Vector2.Zero, new Vector2(360, 56), 32, UiKit.Ink, bold: true);
+        var text = UiKit.Label(face.SceneObject, "Keys", "", Centre, Vector2.Zero, new Vector2(360, 52), 30, UiKit.Ink, bold: true);
         text.WrapText = false;
         return text;
     }
@@ -243,6 +251,9 @@ public static class SettingsScreen
         var text = UiKit.Label(page, name, "", TopLeft, at, new Vector2(width, RowHeight), 42, UiKit.Ink, bold: true);
         return text;
     }
+
+    /// <summary>A text button without an icon: the label alone.</summary>
+    private static void NoIcon(Button button) => button.SceneObject.FindChild("Icon")?.SetActive(false);
 
     private static Image Rounded(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
