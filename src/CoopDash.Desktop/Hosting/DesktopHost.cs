@@ -119,7 +119,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
+        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is null)
         {
             RaylibLog.Drain(engine.Log);
             engine.Log.Error("Coop Dash could not open its window (is there a display?).");
@@ -165,7 +165,7 @@ internal sealed class DesktopHost
         {
             var stats = new StatsSession(drawer.Counters);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio, waiting, start, drawer, stats, display);
+            Loop(engine, clock, window, audio, waiting, start, drawer, stats);
             if (_options.Stats)
             {
                 stats.Write(_console);
@@ -204,7 +204,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, DisplaySettings display)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats)
     {
         var firstFrame = true;
         var preferences = Preferences.Of(engine);

@@ -51,14 +51,10 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the window's state for the coming frame: F11, the size, the frame cap (0: none).
-    /// Returns +1 when it was just minimised, −1 when just restored, else 0.
-    /// </summary>
-    public int Update(int frameCap) => Update(frameCap, null, null);
-
-    /// <summary>
-    /// As <see cref="Update(int)"/>, and brings the window to the player's settings: borderless
-    /// fullscreen (F11 flips it and says so through <paramref name="fullscreenChanged"/>).
+    /// Reads the window's state for the coming frame: F11, the size, the frame cap (0: none), and
+    /// brings the window to the player's fullscreen setting (F11 flips it and says so through
+    /// <paramref name="fullscreenChanged"/>). Returns +1 when it was just minimised, −1 when just
+    /// restored, else 0.
     /// </summary>
     public int Update(int frameCap, bool? fullscreen, Action<bool>? fullscreenChanged)
     {
