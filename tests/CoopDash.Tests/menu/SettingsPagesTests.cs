@@ -21,13 +21,16 @@ public sealed class SettingsPagesTests
         var pages = Open(menu);
         var title = menu.Host.Find("Settings")!.FindDescendant("Title")!.GetComponent<Text>()!;
         Assert.Equal("Settings", title.Value);
-        menu.Menu.totalCoins!.Value = "Settings";
+
+        // A label put up from an identifier that code wrote over since keeps what code wrote.
+        var goal = menu.Host.Find("HowToPlay", includeInactive: true)!.FindDescendant("Goal")!.GetComponent<Text>()!;
+        goal.Value = "Pimbly's own words";
 
         pages.ShowPage(2);
         pages.ChooseLanguage(Array.IndexOf(Preferences.Languages, "German"));
         Assert.Equal("Einstellungen", title.Value);
         Assert.Equal("Sprache", menu.Host.Find("Tab2")!.FindDescendant("Label")!.GetComponent<Text>()!.Value);
-        Assert.Equal("Settings", menu.Menu.totalCoins.Value);
+        Assert.Equal("Pimbly's own words", goal.Value);
         Assert.Equal("German", menu.Settings.GetString(LocalizationSupport.LanguageKey));
 
         pages.ChooseLanguage(Array.IndexOf(Preferences.Languages, "Turkish"));
@@ -172,5 +175,43 @@ public sealed class SettingsPagesTests
         preferences.ResetBindings();
         menu.Menu.GoToHowToPlayMenu();
         Assert.Equal("W or Up", Cell("Cell21").Value);
+    }
+
+    [Fact]
+    public void The_keys_reach_the_controls_of_a_page_opened_with_the_keys()
+    {
+        using var menu = new MenuFixture();
+        Open(menu);
+        var keys = menu.Host.FindComponent<MenuKeys>()!;
+        void Tap(Key key)
+        {
+            menu.Host.TapKey(key);
+            menu.Host.Steps(2);
+        }
+
+        Tap(Key.Down);
+        Tap(Key.Left);
+        for (var i = 0; i < 8 && keys.Focused?.SceneObject.Name != "Tab4"; i++)
+        {
+            var y = RectLayout.WindowRectOf(keys.Focused!.SceneObject).Center.Y;
+            Tap(y > RectLayout.WindowRectOf(menu.Host.Find("Tab4")!).Center.Y ? Key.Down : Key.Up);
+        }
+
+        Assert.Equal("Tab4", keys.Focused?.SceneObject.Name);
+        Tap(Key.Enter);
+        Tap(Key.GamepadDpadRight);
+        Assert.True(keys.Focused is { IsActiveAndEnabled: true } && keys.Focused.SceneObject.IsActiveInHierarchy, keys.Focused?.SceneObject.Name);
+        var name = keys.Focused!.SceneObject.Name;
+        Tap(Key.GamepadConfirm);
+
+        var preferences = Preferences.Of(menu.Host.Engine);
+        var changed = name switch
+        {
+            "ReducedMotionButton" => preferences.ReducedMotion,
+            "HighContrastButton" => preferences.HighContrastHazards,
+            "HoldToDuckButton" => preferences.HoldToDuck,
+            _ => false,
+        };
+        Assert.True(changed, name);
     }
 }

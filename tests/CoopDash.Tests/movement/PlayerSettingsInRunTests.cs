@@ -40,6 +40,17 @@ public sealed class PlayerSettingsInRunTests
     }
 
     [Theory]
+    [InlineData(Key.GamepadConfirm)]
+    [InlineData(Key.GamepadDpadUp)]
+    [InlineData(Key.GamepadStickUp)]
+    public void The_gamepad_jumps_by_its_own_bindings(Key key)
+    {
+        using var run = new RunnerFixture();
+        run.Host.TapKey(key);
+        Assert.True(run.RunUntil(() => run.Runner.bInAir, 1), key + " did not jump");
+    }
+
+    [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
     public void With_hold_to_duck_a_held_duck_key_ducks_again_when_a_duck_ends(bool holdToDuck, bool duckingLater)
