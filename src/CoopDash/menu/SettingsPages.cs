@@ -130,10 +130,12 @@ public class SettingsPages : Component
     /// <summary>Swipe or tilt steering, under the run's own key and values (1 swipe, 0 tilt), stored at once.</summary>
     public void ToggleControlsType()
     {
-        var swipe = Settings.GetInt(SettingsKeys.ControlsType, 1) != 0;
-        Settings.SetInt(SettingsKeys.ControlsType, swipe ? 0 : 1);
+        Settings.SetInt(SettingsKeys.ControlsType, SwipeSteering ? 0 : 1);
         Settings.Flush();
     }
+
+    /// <summary>As the runner reads the key: swipe while it is absent or 1, tilt otherwise.</summary>
+    public bool SwipeSteering => !Settings.HasKey(SettingsKeys.ControlsType) || Settings.GetInt(SettingsKeys.ControlsType) == 1;
 
     public void ToggleReducedMotion() => Prefs.SetReducedMotion(!Prefs.ReducedMotion);
 
@@ -246,7 +248,7 @@ public class SettingsPages : Component
         Switch(vsyncText, p.Vsync);
         Set(frameCapText, p.FrameCap == 0 ? Say(SettingsStrings.NoCap) : p.FrameCap.ToString(CultureInfo.InvariantCulture));
         Set(hudScaleText, p.HudScale.ToString(CultureInfo.InvariantCulture) + " %");
-        Set(controlsTypeText, Say(Settings.GetInt(SettingsKeys.ControlsType, 1) != 0 ? SettingsStrings.Swipe : SettingsStrings.Tilt));
+        Set(controlsTypeText, Say(SwipeSteering ? SettingsStrings.Swipe : SettingsStrings.Tilt));
         Switch(reducedMotionText, p.ReducedMotion);
         Switch(highContrastText, p.HighContrastHazards);
         Switch(holdToDuckText, p.HoldToDuck);

@@ -214,4 +214,26 @@ public sealed class SettingsPagesTests
         };
         Assert.True(changed, name);
     }
+
+    [Theory]
+    [InlineData(null, 0, "Tilt")]
+    [InlineData(1, 0, "Tilt")]
+    [InlineData(0, 1, "Swipe")]
+    [InlineData(2, 1, "Swipe")]
+    public void The_steering_switch_writes_the_runs_own_key_and_values(int? stored, int written, string shown)
+    {
+        using var menu = new MenuFixture(beforeLoad: host =>
+        {
+            if (stored is { } value)
+            {
+                host.Engine.Settings.SetInt(SettingsKeys.ControlsType, value);
+            }
+        });
+        var pages = Open(menu);
+        pages.ToggleControlsType();
+        pages.Refresh();
+
+        Assert.Equal(written, menu.Settings.GetInt(SettingsKeys.ControlsType, -1));
+        Assert.Equal(shown, pages.controlsTypeText!.Value);
+    }
 }
