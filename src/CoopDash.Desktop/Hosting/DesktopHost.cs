@@ -119,7 +119,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
+        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is null)
         {
             RaylibLog.Drain(engine.Log);
             engine.Log.Error("Coop Dash could not open its window (is there a display?).");
@@ -127,6 +127,14 @@ internal sealed class DesktopHost
         }
 
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
+
+        // The settings page shows what this start resolved, and the command line's fullscreen holds.
+        var preferences = Preferences.Of(engine);
+        preferences.Load();
+        if (_options.Fullscreen)
+        {
+            preferences.SetFullscreen(true);
+        }
         using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
         engine.Drawer = drawer;
         engine.InputSource = new RaylibInput();
@@ -157,7 +165,7 @@ internal sealed class DesktopHost
         {
             var stats = new StatsSession(drawer.Counters);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio, waiting, start, drawer, stats, display);
+            Loop(engine, clock, window, audio, waiting, start, drawer, stats);
             if (_options.Stats)
             {
                 stats.Write(_console);
@@ -196,9 +204,11 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, DisplaySettings display)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats)
     {
         var firstFrame = true;
+        var preferences = Preferences.Of(engine);
+        Action<bool> fullscreenChanged = preferences.SetFullscreen;
         while (true)
         {
             stats.BeginFrame();
@@ -207,7 +217,9 @@ internal sealed class DesktopHost
                 drawer.Overlay = drawer.Overlay is null ? stats.Stats : null;
             }
 
-            var change = window.Update(display.FrameCap);
+            // The player's frame cap, fullscreen and vsync from the settings page, as they change.
+            var change = window.Update(preferences.FrameCap, preferences.Fullscreen, fullscreenChanged);
+            window.SetVsync(preferences.Vsync);
             if (change != 0)
             {
                 // Minimised is the desktop's background; the time away is not game time.

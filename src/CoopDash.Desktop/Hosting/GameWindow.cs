@@ -51,12 +51,19 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the window's state for the coming frame: F11, the size, the frame cap (0: none).
-    /// Returns +1 when it was just minimised, −1 when just restored, else 0.
+    /// Reads the window's state for the coming frame: F11, the size, the frame cap (0: none), and
+    /// brings the window to the player's fullscreen setting (F11 flips it and says so through
+    /// <paramref name="fullscreenChanged"/>). Returns +1 when it was just minimised, −1 when just
+    /// restored, else 0.
     /// </summary>
-    public int Update(int frameCap)
+    public int Update(int frameCap, bool? fullscreen, Action<bool>? fullscreenChanged)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullscreenChanged?.Invoke(IsFullscreen);
+        }
+        else if (fullscreen is { } wanted && wanted != IsFullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -81,6 +88,26 @@ internal sealed class GameWindow : IDisposable
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Vsync switched while the window is open.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on == Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            return;
+        }
+
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     public void Close()
     {

@@ -71,10 +71,10 @@ internal sealed class RaylibInput : IInputSource
 
             var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
             var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-            Flick(_stickX.Update(x), _stickX.Direction, Key.Left, Key.Right);
+            Flick(_stickX.Update(x), _stickX.Direction, Key.GamepadStickLeft, Key.GamepadStickRight);
 
             // Stick y grows downwards.
-            Flick(_stickY.Update(y), _stickY.Direction, Key.Up, Key.Down);
+            Flick(_stickY.Update(y), _stickY.Direction, Key.GamepadStickUp, Key.GamepadStickDown);
             tilt = float.IsNaN(x) ? 0f : Math.Clamp(x, -1f, 1f);
         }
         else

@@ -1,4 +1,5 @@
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Desktop;
 
@@ -11,9 +12,9 @@ namespace CoopDash.Desktop;
 /// </summary>
 internal sealed record DisplaySettings(bool Msaa, bool Vsync, int FrameCap)
 {
-    public const string MsaaKey = "DisplayMsaa";
-    public const string VsyncKey = "DisplayVsync";
-    public const string FrameCapKey = "DisplayFrameCap";
+    public const string MsaaKey = PreferenceKeys.Msaa;
+    public const string VsyncKey = PreferenceKeys.Vsync;
+    public const string FrameCapKey = PreferenceKeys.FrameCap;
 
     /// <summary>The caps the settings offer; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };

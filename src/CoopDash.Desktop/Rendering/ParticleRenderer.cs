@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Run;
 using Raylib_cs;
 
 namespace CoopDash.Desktop.Rendering;
@@ -44,6 +45,7 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.SetTexture(_soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         var quads = 0;
+        var preferences = Preferences.Of(engine);
         for (var e = 0; e < _effects.Count; e++)
         {
             var effect = _effects[e];
@@ -56,7 +58,7 @@ internal sealed class ParticleRenderer : IDisposable
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
-                if (p.Color.A <= 0f || p.Size <= 0f)
+                if (p.Color.A <= 0f || p.Size <= 0f || !preferences.DrawsParticle(i))
                 {
                     continue;
                 }

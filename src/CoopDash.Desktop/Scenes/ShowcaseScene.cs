@@ -93,6 +93,7 @@ internal static class ShowcaseScene
         var music = cameraObject.AddComponent<AudioSource>();
         music.Clip = ShowcaseTone.Make();
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         music.Volume = 0.25f;
         music.PlayWhenEnabled = true;
 

@@ -56,6 +56,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's volumes (music or effects) this source is heard through.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>Plays on, but is heard at volume 0.</summary>
     public bool Mute { get; set; }
 
@@ -73,7 +76,7 @@ public sealed class AudioSource : Component
     public double PositionAsDouble => _position;
 
     /// <summary>The volume the backend plays this source at.</summary>
-    public float EffectiveVolume => Mute ? 0f : _volume * Engine.Audio.Gain;
+    public float EffectiveVolume => Mute ? 0f : _volume * Engine.Audio.GainFor(Channel);
 
     /// <summary>Enabled on an object active in its hierarchy: it may play even before its first frame.</summary>
     internal bool CanPlay => IsEnabled && !IsDestroyed && SceneObject.IsActiveInHierarchy;

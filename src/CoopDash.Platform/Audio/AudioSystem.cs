@@ -15,6 +15,9 @@ public sealed class AudioSystem
     private readonly List<AudioSource> _voices = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _listenerVolume = 1f;
+    private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private int _listeners;
 
     internal AudioSystem(Engine engine)
@@ -59,6 +62,27 @@ public sealed class AudioSystem
         set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>The player's master volume, 0..1; every source is heard at it.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = Unit(value);
+    }
+
+    /// <summary>The player's music volume, 0..1, for sources on <see cref="AudioChannel.Music"/>.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Unit(value);
+    }
+
+    /// <summary>The player's effects volume, 0..1, for sources on <see cref="AudioChannel.Effects"/>.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Unit(value);
+    }
+
     /// <summary>Holds every voice where it stands; one-shots asked for meanwhile are not played.</summary>
     public bool IsPaused { get; set; }
 
@@ -70,6 +94,12 @@ public sealed class AudioSystem
 
     /// <summary>What a source's own volume is multiplied by: the listener's volume, or 0 without a listener.</summary>
     internal float Gain => _listeners > 0 ? _listenerVolume : 0f;
+
+    /// <summary>What a source on <paramref name="channel"/> is multiplied by: the listener's gain and the player's volumes.</summary>
+    internal float GainFor(AudioChannel channel) =>
+        Gain * _masterVolume * (channel == AudioChannel.Music ? _musicVolume : _effectsVolume);
+
+    private static float Unit(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     internal Engine Engine => _engine;
 

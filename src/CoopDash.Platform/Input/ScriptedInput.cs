@@ -9,6 +9,8 @@ namespace CoopDash.Platform;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Action<InputState>> _steps = new();
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
     private readonly List<Key> _toRelease = new();
 
     public Vector3 Acceleration { get; set; }
@@ -120,7 +122,7 @@ public sealed class ScriptedInput : IInputSource
         if (_steps.Count > 0)
         {
             _steps.Dequeue()(state);
-            for (var k = 0; k < (int)Key.GamepadStart + 1; k++)
+            for (var k = 0; k < KeyCount; k++)
             {
                 if (state.GetKeyDown((Key)k))
                 {

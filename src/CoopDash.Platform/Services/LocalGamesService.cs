@@ -12,6 +12,9 @@ public sealed class LocalGamesService : IGamesService, IPanelSource
 {
     public const string DefaultUserName = "Player";
 
+    /// <summary>The file in the data folder with the achievements and best scores.</summary>
+    public const string FileName = GamesServiceFile.FileName;
+
     private readonly CallbackQueue _callbacks;
     private readonly Log _log;
     private readonly string? _dataFolder;
@@ -41,6 +44,9 @@ public sealed class LocalGamesService : IGamesService, IPanelSource
     public void UsePlayerName(string? name) => _localUserName = name ?? string.Empty;
 
     public IPanel? OpenPanel => Screen.IsOpen ? Screen : null;
+
+    /// <summary>The player's data was deleted: what was read from the file is forgotten, and the next use reads it afresh.</summary>
+    public void ForgetLocalData() => _file = null;
 
     // Read on first use, so an engine that never touches the service reads no file.
     private GamesServiceFile Store => _file ??= GamesServiceFile.Load(_dataFolder, _log);

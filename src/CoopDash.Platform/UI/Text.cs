@@ -21,6 +21,9 @@ public sealed class Text : Graphic
         set => _value = value ?? string.Empty;
     }
 
+    /// <summary>The string identifier the text was put on screen from, so that another language can relabel it; null for texts set by code.</summary>
+    public string? LocalizationId { get; set; }
+
     /// <summary>Font size in reference pixels; the desktop scales it with the canvas.</summary>
     public float FontSize { get; set; } = 36f;
 

@@ -255,6 +255,7 @@ public static class GameSounds
             Source(soundObject, HighScore),
         };
         manager.asMusic = new[] { Source(soundObject, RunMusic, loop: true, volume: 0.6f) };
+        manager.asMusic[0].Channel = AudioChannel.Music;
         manager.asItemExplosionSounds = new[]
         {
             Source(soundObject, CornBullet),

@@ -145,5 +145,5 @@ public static class StringIds
         Play, Settings, HowToPlay, Back, Guest, HintPlayAgain, Sound, Vibration, SwitchOn, SwitchOff, YourName, TypeName, Save, Cancel,
         HowToPlayGoal, HowToPlayKeyboard, HowToPlayMouse, HowToPlayGamepad, HowToPlayLane, HowToPlayLaneKeys, HowToPlayLaneMouse, HowToPlayLanePad, HowToPlayJump, HowToPlayJumpKeys, HowToPlayJumpMouse, HowToPlayJumpPad, HowToPlayDuck, HowToPlayDuckKeys, HowToPlayDuckMouse, HowToPlayDuckPad, HowToPlayItem, HowToPlayItemMouse, HowToPlayPause, HowToPlayPauseKeys, HowToPlayPauseMouse, HowToPlayMenus, HowToPlayMenusKeys, HowToPlayMenusMouse, HowToPlayMenusPad,
         ChooseBird, TheHen, TheRooster, HintChooseBird, HintRival, TakeItems, YourItems, ShoesCard, HintTakeItems,
-    };
+    }.Concat(Menu.SettingsStrings.Added).ToArray();
 }

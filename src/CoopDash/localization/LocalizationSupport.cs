@@ -65,6 +65,12 @@ public class LocalizationSupport : Component
 
     public LocalizationSetup? LocalizationSetupObjectOptional;
 
+    /// <summary>The stored setting with the player's language: a language name of the strings file, or "system".</summary>
+    public const string LanguageKey = "Language";
+
+    /// <summary>The stored value that follows the device's language.</summary>
+    public const string SystemChoice = "system";
+
     /// <summary>Ignored while the system language rules; a change makes the tables count as not loaded.</summary>
     public static SystemLanguage CurrentLanguage
     {
@@ -102,7 +108,7 @@ public class LocalizationSupport : Component
 
     protected override void OnCreated()
     {
-        currentLanguage = Engine.Services.Device.SystemLanguage;
+        currentLanguage = LanguageFor(Engine);
         if (!StringsLoaded && LocalizationSetupObjectOptional is null)
         {
             LoadStrings(Engine);
@@ -123,17 +129,67 @@ public class LocalizationSupport : Component
         {
             if (strings!.TryGetValue(text.Value, out var localized))
             {
+                text.LocalizationId = text.Value;
                 text.Value = localized;
             }
         }
 
+        ApplyImages(Engine);
+    }
+
+    /// <summary>
+    /// The language the player chose in the settings, or the device's while they chose "system";
+    /// a stored name the game does not know follows the device too.
+    /// </summary>
+    public static SystemLanguage LanguageFor(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var chosen = engine.Settings.GetString(LanguageKey, SystemChoice);
+        if (chosen != SystemChoice && Enum.TryParse<SystemLanguage>(chosen, out var language) && Enum.IsDefined(language)
+            && !int.TryParse(chosen, out _))
+        {
+            return language;
+        }
+
+        return engine.Services.Device.SystemLanguage;
+    }
+
+    /// <summary>
+    /// Puts the language now chosen on screen at once: the tables are read again and every text
+    /// of the loaded scenes that came from an identifier gets that identifier's new text.
+    /// </summary>
+    public static void SwitchLanguage(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var before = strings;
+        currentLanguage = LanguageFor(engine);
+        LoadStrings(engine);
+        var texts = new List<Text>();
+        engine.FindComponents(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            // A text that code wrote over since (the player's name on a "Guest" label) keeps what it says.
+            var id = text.LocalizationId ?? text.Value;
+            var unchanged = id == text.Value || (before is not null && before.TryGetValue(id, out var shown) && shown == text.Value);
+            if (unchanged && strings!.TryGetValue(id, out var localized))
+            {
+                text.LocalizationId = id;
+                text.Value = localized;
+            }
+        }
+
+        ApplyImages(engine);
+    }
+
+    private static void ApplyImages(Engine engine)
+    {
         if (images is null || images.Count == 0)
         {
             return;
         }
 
         var widgets = new List<Image>();
-        Engine.FindComponents(widgets, includeInactive: true);
+        engine.FindComponents(widgets, includeInactive: true);
         foreach (var image in widgets)
         {
             if (!images.TryGetValue(image.SceneObject.Name, out var spriteName))
@@ -147,7 +203,7 @@ public class LocalizationSupport : Component
             }
             else
             {
-                Log.Warning("Localization Support: An image named: " + spriteName + " is declared, but not present in the sprite library. Skipping.");
+                engine.Log.Warning("Localization Support: An image named: " + spriteName + " is declared, but not present in the sprite library. Skipping.");
             }
         }
     }

@@ -64,20 +64,21 @@ public class MenuKeys : Component
             Focus(null);
         }
 
+        // The gamepad's d-pad and stick move the highlight as the arrows do.
         var move = Vector2.Zero;
-        if (input.GetKeyDown(Key.Left))
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadDpadLeft) || input.GetKeyDown(Key.GamepadStickLeft))
         {
             move = new Vector2(-1f, 0f);
         }
-        else if (input.GetKeyDown(Key.Right))
+        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadDpadRight) || input.GetKeyDown(Key.GamepadStickRight))
         {
             move = new Vector2(1f, 0f);
         }
-        else if (input.GetKeyDown(Key.Up))
+        else if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.GamepadDpadUp) || input.GetKeyDown(Key.GamepadStickUp))
         {
             move = new Vector2(0f, 1f);
         }
-        else if (input.GetKeyDown(Key.Down))
+        else if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.GamepadDpadDown) || input.GetKeyDown(Key.GamepadStickDown))
         {
             move = new Vector2(0f, -1f);
         }
@@ -132,7 +133,8 @@ public class MenuKeys : Component
     {
         _panel = panel;
         _buttons.Clear();
-        panel?.SceneObject.GetComponentsInChildren(_buttons);
+        // Hidden ones too: a panel may show another page of its buttons without coming to the front again.
+        panel?.SceneObject.GetComponentsInChildren(_buttons, includeInactive: true);
         Focus(null);
     }
 

@@ -121,9 +121,11 @@ public class CameraController : Component
             return;
         }
 
+        // Reduced motion keeps the draws, so the run's random numbers stay the same, and drops the movement.
+        var motion = Preferences.Of(Engine).MotionScale;
         var r1 = Engine.Random.Range(-fCamShakeImpulse, fCamShakeImpulse);
         var r2 = Engine.Random.Range(-fCamShakeImpulse, fCamShakeImpulse);
-        tCamera.Position += new Vector3(0f, r1, r2);
+        tCamera.Position += new Vector3(0f, r1, r2) * motion;
         fCamShakeImpulse = SmoothFollow.DecayShake(fCamShakeImpulse, Engine.Time.DeltaTime);
     }
 

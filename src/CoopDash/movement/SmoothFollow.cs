@@ -87,8 +87,9 @@ public class SmoothFollow : Component
 
     private void Shake(float dt)
     {
+        // Reduced motion keeps the draw, so the run's random numbers stay the same, and drops the movement.
         var r = Engine.Random.Range(-fCamShakeImpulse, fCamShakeImpulse);
-        Transform.Position += new Vector3(0f, 0f, r);
+        Transform.Position += new Vector3(0f, 0f, r * Preferences.Of(Engine).MotionScale);
         fCamShakeImpulse = DecayShake(fCamShakeImpulse, dt);
     }
 

@@ -130,6 +130,33 @@ public class CallWebService : Component
         return answer is null ? null : WebServiceJson.ReadUserDetail(answer);
     }
 
+    /// <summary>
+    /// Deletes the player's record at the service, which checks that this device owns it. True
+    /// only for the answer "true"; a refusal or any failure on the wire is false and logged, so the
+    /// caller keeps what it would otherwise have deleted.
+    /// </summary>
+    public bool Delete_Player(PlayerProgress playerProgress)
+    {
+        ArgumentNullException.ThrowIfNull(playerProgress);
+        var body = new DeletePlayerModel { UserID = playerProgress.userId, DeviceID = DeviceId };
+        try
+        {
+            var answer = Post("Service1.svc/Delete_Player", WebServiceJson.Write(body), failWhileWaiting: false);
+            if (answer == "true")
+            {
+                return true;
+            }
+
+            Log.Error("The web service did not delete the player: " + (answer ?? "no answer"));
+            return false;
+        }
+        catch (WebServiceException ex)
+        {
+            Log.Error(ex.Message);
+            return false;
+        }
+    }
+
     private string DeviceId => Engine.Services.Device.UniqueIdentifier;
 
     private string LocationName => Engine.Services.Device.SystemLanguage.ToString();

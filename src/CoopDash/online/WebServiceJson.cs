@@ -39,6 +39,12 @@ internal static class WebServiceJson
         writer.WriteNumber("Diamond", model.Diamond);
     });
 
+    public static byte[] Write(DeletePlayerModel model) => Write(writer =>
+    {
+        writer.WriteString("UserID", model.UserID ?? string.Empty);
+        writer.WriteString("DeviceID", model.DeviceID ?? string.Empty);
+    });
+
     public static byte[] Write(UserDetail model) => Write(writer =>
     {
         writer.WriteString("UserID", model.UserID ?? string.Empty);

@@ -3,7 +3,7 @@ using CoopDash.Platform;
 namespace CoopDash.Run;
 
 /// <summary>
-/// The run's keyboard and gamepad. With no panel open: Escape, P or Start pause, and 1, 2 and 3
+/// The run's keyboard and gamepad, through the player's bindings (the defaults named here). With no panel open: Escape, P or Start pause, and 1, 2 and 3
 /// (left shoulder, north face, right shoulder) use the item slots. The HUD's own panels get
 /// their keys here while they are the topmost: on the pause menu P or Start resume; on the
 /// game-over screen Enter, Space, the confirm button or Start play again. Escape and back close
@@ -18,7 +18,7 @@ public class HudKeys : Component
     /// <summary>The pause menu's keys, while it is the topmost panel.</summary>
     public void PauseMenuKeys(InputState input)
     {
-        if (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
+        if (Preferences.Of(Engine).Bindings.Pressed(input, GameAction.Pause))
         {
             inGameCanvas?.PauseGame();
         }
@@ -52,21 +52,23 @@ public class HudKeys : Component
             return;
         }
 
+        // Escape always pauses; the pause's own keys are the player's to choose.
         var input = Input;
-        UseItemKey(hud, 0, Key.Digit1, Key.GamepadLeftShoulder);
-        UseItemKey(hud, 1, Key.Digit2, Key.GamepadNorth);
-        UseItemKey(hud, 2, Key.Digit3, Key.GamepadRightShoulder);
+        var bindings = Preferences.Of(Engine).Bindings;
+        UseItemKey(hud, bindings, 0, GameAction.Item1);
+        UseItemKey(hud, bindings, 1, GameAction.Item2);
+        UseItemKey(hud, bindings, 2, GameAction.Item3);
 
-        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart))
+        if (input.GetKeyDown(Key.Escape) || bindings.Pressed(input, GameAction.Pause))
         {
             PauseFromKey();
         }
     }
 
     /// <summary>A slot's key does what a click on its button does, and only when the button could be clicked.</summary>
-    private void UseItemKey(InGameCanvas hud, int slot, Key key, Key gamepadKey)
+    private void UseItemKey(InGameCanvas hud, ControlBindings bindings, int slot, GameAction action)
     {
-        if (slot >= hud.items.Length || !(Input.GetKeyDown(key) || Input.GetKeyDown(gamepadKey)))
+        if (slot >= hud.items.Length || !bindings.Pressed(Input, action))
         {
             return;
         }

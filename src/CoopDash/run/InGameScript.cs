@@ -100,7 +100,12 @@ public class InGameScript : Component
 
     public IEnumerator DisableDamageEffect(float waitTime)
     {
-        DamageEffect?.SetActive(true);
+        // Reduced motion: no flash over the screen; the hit still shows on the energy bar.
+        if (!Preferences.Of(Engine).ReducedMotion)
+        {
+            DamageEffect?.SetActive(true);
+        }
+
         yield return Wait.Seconds(waitTime);
         DamageEffect?.SetActive(false);
     }

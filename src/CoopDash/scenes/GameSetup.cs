@@ -57,6 +57,8 @@ public static class GameSetup
             GameProgress.selectedCharacter = character;
         }
 
+        // The player's settings, read now: the mixer's volumes hold from the first sound on.
+        Preferences.Of(engine);
         Icons.Register(engine.Ui.Sprites);
         StringsFile.Register(engine.Services.Texts);
         engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);

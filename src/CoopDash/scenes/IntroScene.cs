@@ -31,6 +31,7 @@ public static class IntroScene
         var music = camera.AddComponent<AudioSource>();
         music.Clip = Music.IntroClip;
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         music.Volume = 0.6f;
         music.PlayWhenEnabled = true;
         // The intro switches the music on after two seconds by enabling this source.

@@ -50,7 +50,7 @@ public static class MenuPanels
         var keys = root.AddComponent<MenuKeys>();
 
         MainMenu(menu, root);
-        SettingsPanel(menu, root);
+        SettingsPanel(menu, root, keys);
         HowToPlay(menu, root);
         CharacterSelection(menu, root);
         WeaponSelection(menu, root);
@@ -172,25 +172,15 @@ public static class MenuPanels
         return text;
     }
 
-    private static void SettingsPanel(MainMenuCanvas menu, SceneObject root)
+    private static void SettingsPanel(MainMenuCanvas menu, SceneObject root, MenuKeys keys)
     {
         var panel = Screen(root, "Settings");
         menu.AddPanel(MenuPanel.Settings, panel, menu.GoToMainMenu);
-        UiKit.Backdrop(panel, "Shade", UiKit.Ink.WithAlpha(0.35f));
-        var card = Card(panel, "Card", Centre, new Vector2(0, 0), new Vector2(920, 700), UiKit.Cream).SceneObject;
-        UiKit.Label(card, "Title", StringIds.Settings, Top, new Vector2(0, -36), new Vector2(800, 120), 88, UiKit.Ink, bold: true);
-
-        var sound = Toggle(card, "Sound", StringIds.Sound, new Vector2(0, 100), SpriteNames.SoundOn, SpriteNames.SoundOff, out var audioOn, out var audioOff);
-        sound.OnClick.Add(menu.AudioOnOff);
-        menu.audioOn = audioOn;
-        menu.audioOff = audioOff;
-
-        var vibration = Toggle(card, "Vibration", StringIds.Vibration, new Vector2(0, -50), SpriteNames.VibrationOn, SpriteNames.VibrationOff, out var vibrationOn, out var vibrationOff);
-        vibration.OnClick.Add(menu.VibrationOnOff);
-        menu.vibrationOn = vibrationOn;
-        menu.vibrationOff = vibrationOff;
-
-        UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 44), new Vector2(420, 116), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        SettingsScreen.Build(menu, panel, keys, static (card, name, label, position, on, off) =>
+        {
+            var button = Toggle(card, name, label, position, on, off, out var shown, out var hidden);
+            return (button, shown, hidden);
+        });
         panel.SetActive(false);
     }
 
@@ -263,6 +253,11 @@ public static class MenuPanels
         }
 
         UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+
+        // The keyboard's and the gamepad's columns of the lane, jump, duck, item and pause rows show the player's bindings.
+        var bindings = panel.AddComponent<HowToPlayBindings>();
+        bindings.keyboardCells = new[] { 1, 2, 3, 4, 5 }.Select(r => card.FindChild($"Cell{r}1")?.GetComponent<Text>()).ToArray();
+        bindings.gamepadCells = new[] { 1, 2, 3, 4, 5 }.Select(r => card.FindChild($"Cell{r}3")?.GetComponent<Text>()).ToArray();
         panel.SetActive(false);
     }
 

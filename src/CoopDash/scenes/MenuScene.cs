@@ -41,6 +41,7 @@ public static class MenuScene
         var music = camera.AddComponent<AudioSource>();
         music.Clip = Music.IntroClip;
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         music.Volume = 0.5f;
         music.PlayWhenEnabled = true;
 

@@ -58,6 +58,9 @@ public sealed class RunHud
     public static RunHud Build(Engine engine, SceneObject player)
     {
         var root = UiKit.Canvas(engine, "InGameCanvas");
+
+        // The player's HUD scale: a smaller reference area draws everything on it larger.
+        root.GetComponent<Platform.Canvas>()!.ReferenceResolution = Platform.Canvas.DefaultReferenceResolution * (100f / Preferences.Of(engine).HudScale);
         var canvas = root.AddComponent<InGameCanvas>();
         var hud = new RunHud(canvas);
         canvas.player = player;
@@ -181,6 +184,7 @@ public sealed class RunHud
 
             Canvas.items[i] = face.SceneObject;
             Canvas.itemImages[i] = UiKit.Icon(face.SceneObject, "ItemImage", null, Centre, Vector2.Zero, new Vector2(112, 112), Color.White);
+            KeyBadge(face.SceneObject, Preferences.Of(root.Engine).Bindings.DisplayName(GameAction.Item1 + i, BindingDevice.Keyboard));
         }
 
         var width = (3 * ItemButtonSize) + (2 * ItemButtonGap);
@@ -188,6 +192,17 @@ public sealed class RunHud
         slider.Value = 1f;
         TimeSlider = slider.SceneObject;
         TimeSlider.SetActive(false);
+    }
+
+    /// <summary>The player's key for an item slot, on the button's corner.</summary>
+    private static void KeyBadge(SceneObject button, string key)
+    {
+        var width = key.Length <= 2 ? 64f : 28f + (20f * key.Length);
+        var badge = UiKit.Panel(button, "KeyBadge", TopLeft, new Vector2(-4, 4), new Vector2(width, 64), UiKit.Ink);
+        badge.Sprite = SpriteNames.RoundedBox;
+        badge.RaycastTarget = false;
+        var text = UiKit.Label(badge.SceneObject, "Key", key, Centre, Vector2.Zero, new Vector2(width, 64), 34, UiKit.Cream, bold: true);
+        text.WrapText = false;
     }
 
     /// <summary>The banner while the rival is the boss.</summary>

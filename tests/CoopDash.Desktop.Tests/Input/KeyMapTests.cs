@@ -26,7 +26,10 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Kp3, Key.Digit3)]
     [InlineData(KeyboardKey.Y, Key.Y)]
     [InlineData(KeyboardKey.Z, Key.Z)]
-    [InlineData(KeyboardKey.Q, Key.None)]
+    [InlineData(KeyboardKey.Q, Key.Q)]
+    [InlineData(KeyboardKey.Kp7, Key.Digit7)]
+    [InlineData(KeyboardKey.LeftShift, Key.LeftShift)]
+    [InlineData(KeyboardKey.F5, Key.None)]
     public void Keyboard_keys_stand_for_the_game_keys(KeyboardKey source, Key expected)
     {
         Assert.Equal(expected, KeyMap.FromKeyboard(source));
@@ -37,8 +40,7 @@ public sealed class KeyMapTests
     {
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key is Key.None or Key.GamepadConfirm or Key.GamepadBack or Key.GamepadStart
-                or Key.GamepadLeftShoulder or Key.GamepadNorth or Key.GamepadRightShoulder)
+            if (key is Key.None || CoopDash.Run.KeyNames.IsGamepad(key))
             {
                 continue;
             }
@@ -49,18 +51,29 @@ public sealed class KeyMapTests
 
     [Theory]
     [InlineData(GamepadButton.RightFaceDown, Key.GamepadConfirm)]
-    [InlineData(GamepadButton.RightFaceDown, Key.Space)]
+    [InlineData(GamepadButton.RightFaceLeft, Key.GamepadWest)]
+    [InlineData(GamepadButton.LeftTrigger2, Key.GamepadLeftTrigger)]
     [InlineData(GamepadButton.RightFaceRight, Key.GamepadBack)]
     [InlineData(GamepadButton.MiddleRight, Key.GamepadStart)]
     [InlineData(GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder)]
     [InlineData(GamepadButton.RightFaceUp, Key.GamepadNorth)]
     [InlineData(GamepadButton.RightTrigger1, Key.GamepadRightShoulder)]
-    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
-    [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
-    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
-    [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.GamepadDpadUp)]
+    [InlineData(GamepadButton.LeftFaceDown, Key.GamepadDpadDown)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.GamepadDpadLeft)]
+    [InlineData(GamepadButton.LeftFaceRight, Key.GamepadDpadRight)]
     public void Gamepad_buttons_stand_for_the_game_keys(GamepadButton source, Key expected)
     {
         Assert.Contains((source, expected), KeyMap.Gamepad);
+    }
+
+    [Fact]
+    public void Gamepad_buttons_stand_for_gamepad_keys_only()
+    {
+        // A d-pad that also pressed the arrows would fire the keyboard's bindings as well.
+        foreach (var (_, key) in KeyMap.Gamepad)
+        {
+            Assert.True(CoopDash.Run.KeyNames.IsGamepad(key), key.ToString());
+        }
     }
 }

@@ -193,4 +193,45 @@ public class HudKeysTests
 
         Assert.All(run.Items.itemUsedCount, n => Assert.Equal(0, n));
     }
+
+    [Theory]
+    [InlineData(BindingDevice.Keyboard, Key.K, Key.Digit2, "K")]
+    [InlineData(BindingDevice.Gamepad, Key.GamepadWest, Key.GamepadNorth, "2")]
+    public void A_remapped_item_key_uses_its_slot_the_old_one_does_not_and_the_button_names_the_keyboard_key(BindingDevice device, Key bound, Key old, string badge)
+    {
+        var record = new PlayerProgress();
+        record.inventorySlots = new[] { ItemsMainController.Items.Shield, ItemsMainController.Items.Shoes, ItemsMainController.Items.Egg };
+        using var run = new HudRun(record, beforeLoad: host => Preferences.Of(host.Engine).Bind(device, GameAction.Item2, bound, out _));
+        run.WaitForPlay();
+        Assert.Equal(badge, run.Host.Find("ItemButton1")!.FindDescendant("Key")!.GetComponent<Text>()!.Value);
+
+        run.Host.TapKey(old);
+        run.Host.Steps(2);
+        Assert.Equal(0, run.Items.itemUsedCount[(int)ItemsMainController.Items.Shoes]);
+
+        run.Host.TapKey(bound);
+        run.Host.Steps(2);
+        Assert.Equal(1, run.Items.itemUsedCount[(int)ItemsMainController.Items.Shoes]);
+    }
+
+    [Fact]
+    public void A_remapped_pause_key_pauses_and_resumes_and_Escape_still_pauses()
+    {
+        using var run = new HudRun(beforeLoad: host => Preferences.Of(host.Engine).Bind(BindingDevice.Keyboard, GameAction.Pause, Key.Tab, out _));
+        run.WaitForPlay();
+        run.Host.TapKey(Key.P);
+        run.Host.Steps(2);
+        Assert.False(run.Shown("PauseMenu"));
+
+        run.Host.TapKey(Key.Tab);
+        run.Host.Steps(2);
+        Assert.True(run.Shown("PauseMenu"));
+        run.Host.TapKey(Key.Tab);
+        run.Host.Steps(2);
+        Assert.False(run.Shown("PauseMenu"));
+
+        run.Host.TapKey(Key.Escape);
+        run.Host.Steps(2);
+        Assert.True(run.Shown("PauseMenu"));
+    }
 }

@@ -90,20 +90,27 @@ public partial class ControllerScript
             }
         }
 
+        // The player's own keys; with hold to duck, a held duck key ducks again as each duck ends.
         var input = Input;
-        if (input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Up))
+        var preferences = Preferences.Of(Engine);
+        var bindings = preferences.Bindings;
+        if (bindings.Pressed(input, GameAction.Jump))
         {
             CommandJump();
         }
-        else if (input.GetKeyDown(Key.D) || input.GetKeyDown(Key.Right))
+        else if (bindings.Pressed(input, GameAction.LaneRight))
         {
             MoveLane(1);
         }
-        else if (input.GetKeyDown(Key.A) || input.GetKeyDown(Key.Left))
+        else if (bindings.Pressed(input, GameAction.LaneLeft))
         {
             MoveLane(-1);
         }
-        else if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Down))
+        else if (bindings.Pressed(input, GameAction.Duck))
+        {
+            CommandDuck();
+        }
+        else if (preferences.HoldToDuck && !bInDuck && !bInAir && bindings.Held(input, GameAction.Duck))
         {
             CommandDuck();
         }
