@@ -162,6 +162,7 @@ public static class GameScene
         items.TimeSlider = hud.TimeSlider;
         items.buttonFiller = hud.ButtonFillers;
         items.BossPanel = hud.BossPanel;
+        MissionCards.AddToRun(engine, player, hud.Canvas);
 
         energy.PoofParticle = EffectTemplates.Poof;
         runner.DirtPoofAnimation = EffectTemplates.DustPuff;

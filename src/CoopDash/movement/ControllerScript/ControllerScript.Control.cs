@@ -153,6 +153,7 @@ public partial class ControllerScript
         {
             iLastLanePosition = iLanePosition;
             iLanePosition += direction;
+            RunEvents.Raise(Engine, RunEvent.LaneChanged);
         }
     }
 
