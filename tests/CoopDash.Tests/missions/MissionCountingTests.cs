@@ -1,5 +1,6 @@
 using CoopDash.Missions;
 using CoopDash.Platform;
+using CoopDash.Tests.run;
 
 namespace CoopDash.Tests.missions;
 
@@ -43,31 +44,25 @@ public class MissionCountingTests
     [Fact]
     public void Jumps_add_up_over_runs_while_hearts_start_again_with_each_run()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "coopdash-missions-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempFolder();
+        var folder = temp.Path;
         var state = Missions.With(new Mission { Kind = MissionKind.Jumps, Level = 50 });
         state.Active[1] = new Mission { Kind = MissionKind.Hearts, Level = 50 };
-        try
+        using (var first = new MissionRun(state, dataFolder: folder))
         {
-            using (var first = new MissionRun(state, dataFolder: folder))
-            {
-                first.Jump();
-                first.Jump();
-                Play(first, Script.FourHearts);
-                first.Manager.GameOver();
-                first.Host.Steps(2);
-            }
+            first.Jump();
+            first.Jump();
+            Play(first, Script.FourHearts);
+            first.Manager.GameOver();
+            first.Host.Steps(2);
+        }
 
-            Assert.Equal(2, Missions.Read(folder).Active[0].Progress);
-            using var second = new MissionRun(dataFolder: folder);
-            second.Jump();
-            second.Host.Steps(2);
-            Assert.Equal(3, second.Tracker.Progress(0));
-            Assert.Equal(0, second.Tracker.Progress(1));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(2, Missions.Read(folder).Active[0].Progress);
+        using var second = new MissionRun(dataFolder: folder);
+        second.Jump();
+        second.Host.Steps(2);
+        Assert.Equal(3, second.Tracker.Progress(0));
+        Assert.Equal(0, second.Tracker.Progress(1));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace CoopDash.Tests.missions;
 /// </summary>
 internal sealed class MissionRun : IDisposable
 {
-    public MissionRun(MissionState? missions = null, PlayerProgress? record = null, string? dataFolder = null, Action<HeadlessHost>? beforeLoad = null)
+    public MissionRun(MissionState? missions = null, PlayerProgress? record = null, string? dataFolder = null, Action<HeadlessHost>? beforeLoad = null, bool withoutMissions = false)
     {
         Host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, DataFolder = dataFolder });
         if (record is not null)
@@ -32,6 +32,12 @@ internal sealed class MissionRun : IDisposable
         Host.Engine.Destroy(player.GetComponent<ElementsGenerator>());
         Rival = Host.Find("Enemy")!.GetComponent<EnemyAI>()!;
         Rival.Enabled = false;
+        if (withoutMissions)
+        {
+            Host.Engine.Destroy(Host.Find("Missions")!);
+            Host.Engine.Destroy(player.GetComponent<DuckUnderWatch>());
+        }
+
         Host.Step();
         Assert.True(Host.RunUntil(() => GameManager.Instance!.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
         Host.Step();
