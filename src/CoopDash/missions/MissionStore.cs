@@ -92,29 +92,26 @@ public sealed class MissionStore
     }
 
     /// <summary>
-    /// Completes the mission in slot <paramref name="slot"/> of <paramref name="state"/>: the next
-    /// of its kind takes its place and its reward, times the multiplier, goes into
-    /// <paramref name="record"/> and the save. Returns the corn paid, or 0 when the completion
-    /// could not be written down first (nothing changes then, and nothing is paid).
+    /// Pays <paramref name="reward"/> corn for the missions <paramref name="state"/> has completed
+    /// (already advanced to their next): the state is written with the reward pending, the corn
+    /// goes into <paramref name="record"/> and the save, and the pending record is cleared. False
+    /// when the state could not be written first: then nothing is paid, and the file keeps the
+    /// missions as they were.
     /// </summary>
-    public int Complete(MissionState state, int slot, PlayerProgress record)
+    public bool PayOut(MissionState state, PlayerProgress record, int reward)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(record);
-        var reward = state.Active[slot].BaseReward * state.Multiplier;
-        var next = state.Copy();
-        next.Active[slot] = state.Active[slot].Next();
-        next.Completed = state.Completed + 1;
-        next.Pending = new PendingPayout(record.totalDiamonds, record.totalDiamonds + reward);
-        if (!Save(next))
+        state.Pending = new PendingPayout(record.totalDiamonds, record.totalDiamonds + reward);
+        if (!Save(state))
         {
-            return 0;
+            state.Pending = null;
+            return false;
         }
 
-        Copy(next, state);
         BetweenWrites?.Invoke(PayoutStep.PendingWritten);
         Pay(state, record);
-        return reward;
+        return true;
     }
 
     private void Pay(MissionState state, PlayerProgress record)
@@ -253,10 +250,4 @@ public sealed class MissionStore
         return (int)(hash & 0x7FFFFFFF);
     }
 
-    private static void Copy(MissionState from, MissionState to)
-    {
-        Array.Copy(from.Active, to.Active, MissionState.ActiveCount);
-        to.Completed = from.Completed;
-        to.Pending = from.Pending;
-    }
 }

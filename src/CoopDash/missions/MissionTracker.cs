@@ -5,8 +5,10 @@ namespace CoopDash.Missions;
 
 /// <summary>
 /// Counts the three missions during a run from the run's events and the runner's way along the
-/// track, pays a mission the moment it is done (its next takes its place) and keeps the counts
-/// that go on between runs when the run ends or the scene is left. Reads the score's inputs only.
+/// track. A mission done is marked at once (the next of its kind takes its slot and counts from
+/// there) and its corn is paid when the run ends or the scene is left, with the counts that go
+/// on between runs; so play itself writes nothing and allocates nothing. Reads nothing the score
+/// is made of and writes none of it.
 /// </summary>
 public class MissionTracker : Component, IRunEventListener
 {
@@ -24,22 +26,29 @@ public class MissionTracker : Component, IRunEventListener
     /// <summary>The longest stretch measured this run, for the measured kinds.</summary>
     public readonly int[] iBest = new int[MissionState.ActiveCount];
 
-    /// <summary>The mission each slot completed this run (the last, if more), and its reward.</summary>
+    /// <summary>The mission each slot completed this run (the last, if more), and the corn it pays.</summary>
     public readonly Mission?[] completedThisRun = new Mission?[MissionState.ActiveCount];
 
     public readonly int[] iRewardThisRun = new int[MissionState.ActiveCount];
 
+    /// <summary>Corn earned this run and not paid yet.</summary>
+    public int iOwed;
+
     public float fLastLaneChangeX;
 
+    // Made up front, so marking a mission done during play allocates nothing.
+    private readonly Mission[] _done = { new(), new(), new() };
+
+    private PlayerProgress? _record;
     private bool _measuring;
     private bool _kept;
-    private bool _stalled;
     private RunEvents? _events;
 
     protected override void OnFirstFrame()
     {
         // The run's own record: a reward settled now must be in the copy the run saves at its end.
-        state = MissionStore.Of(Engine).Load(GameManager.Instance?.playerProgress);
+        _record = GameManager.Instance?.playerProgress;
+        state = MissionStore.Of(Engine).Load(_record);
         _events = RunEvents.Of(Engine);
         _events?.Listen(this);
     }
@@ -47,7 +56,7 @@ public class MissionTracker : Component, IRunEventListener
     protected override void OnFrame()
     {
         var manager = GameManager.Instance;
-        if (state is null || manager is null || tPlayer is null)
+        if (state is null || manager is null || tPlayer is null || _kept)
         {
             return;
         }
@@ -82,9 +91,9 @@ public class MissionTracker : Component, IRunEventListener
                 iBest[slot] = Math.Max(iBest[slot], Stretch(slot, x));
             }
 
-            if (!_stalled && Progress(slot) >= mission.Target)
+            if (Progress(slot) >= mission.Target)
             {
-                Complete(slot, manager.playerProgress, x);
+                MarkDone(slot, x);
             }
         }
     }
@@ -104,8 +113,7 @@ public class MissionTracker : Component, IRunEventListener
 
         for (var slot = 0; slot < MissionState.ActiveCount; slot++)
         {
-            var mission = state.Active[slot];
-            if (Counts(mission, runEvent, detail))
+            if (Counts(state.Active[slot], runEvent, detail))
             {
                 iRunCount[slot] += amount;
             }
@@ -155,26 +163,29 @@ public class MissionTracker : Component, IRunEventListener
         return (int)Math.Max(0f, x - from);
     }
 
-    private void Complete(int slot, PlayerProgress record, float x)
+    /// <summary>The slot's mission is done: its reward at today's multiplier is owed, and the next of its kind starts from here.</summary>
+    private void MarkDone(int slot, float x)
     {
-        var done = state!.Active[slot];
-        var paid = MissionStore.Of(Engine).Complete(state, slot, record);
-        if (paid == 0)
-        {
-            // Not written down, so not paid: this run leaves the slot alone rather than retry every frame.
-            _stalled = true;
-            return;
-        }
-
-        Log.Info($"Mission complete! +{paid} corn");
+        var mission = state!.Active[slot];
+        var reward = mission.BaseReward * state.Multiplier;
+        var done = _done[slot];
+        done.Kind = mission.Kind;
+        done.Level = mission.Level;
+        done.Progress = mission.Target;
+        done.Powerup = mission.Powerup;
         completedThisRun[slot] = done;
-        iRewardThisRun[slot] = paid;
+        iRewardThisRun[slot] = reward;
+        iOwed += reward;
+
+        mission.Level++;
+        mission.Progress = 0;
+        state.Completed++;
         iRunCount[slot] = 0;
         iBest[slot] = 0;
         fStartX[slot] = x;
     }
 
-    /// <summary>Adds this run's counts to the missions that go on between runs and writes them, once.</summary>
+    /// <summary>Adds this run's counts to the missions that go on between runs and pays what the run earned, once.</summary>
     private void KeepCounts()
     {
         if (_kept || state is null)
@@ -183,7 +194,7 @@ public class MissionTracker : Component, IRunEventListener
         }
 
         _kept = true;
-        var changed = false;
+        var changed = iOwed > 0;
         for (var slot = 0; slot < MissionState.ActiveCount; slot++)
         {
             var mission = state.Active[slot];
@@ -195,9 +206,21 @@ public class MissionTracker : Component, IRunEventListener
             }
         }
 
-        if (changed)
+        var store = MissionStore.Of(Engine);
+        // The run's record is the one it saves; when the scene is torn down the manager may be gone first.
+        var record = GameManager.Instance?.playerProgress ?? _record;
+        if (iOwed > 0)
         {
-            MissionStore.Of(Engine).Save(state);
+            if (record is not null && store.PayOut(state, record, iOwed))
+            {
+                Log.Info($"Missions paid {iOwed} corn");
+            }
+
+            iOwed = 0;
+        }
+        else if (changed)
+        {
+            store.Save(state);
         }
     }
 }

@@ -35,6 +35,14 @@ public class MissionPayoutTests
         run.Jump();
         run.Host.Steps(3);
 
+        // Done at once, the next of its kind counting on from the second jump; paid when the run ends.
+        Assert.Equal(reward, run.Tracker.iRewardThisRun[0]);
+        Assert.Equal(level, run.Tracker.completedThisRun[0]!.Level);
+        Assert.Equal(1, run.Tracker.Progress(0));
+        Assert.Equal(10, SavedRecord(run.Host.DataFolder).totalDiamonds);
+
+        run.Manager.GameOver();
+        run.Host.Steps(3);
         Assert.Equal(10 + reward, SavedRecord(run.Host.DataFolder).totalDiamonds);
         Assert.Equal(10 + reward, run.Manager.playerProgress.totalDiamonds);
         var state = Missions.Read(run.Host.DataFolder);
@@ -42,12 +50,11 @@ public class MissionPayoutTests
         Assert.Equal(completed + 1, state.Completed);
         Assert.Equal(MissionKind.Jumps, state.Active[0].Kind);
         Assert.Equal(level + 1, state.Active[0].Level);
-        Assert.Equal(reward, run.Tracker.iRewardThisRun[0]);
-        Assert.Equal(1, run.Tracker.Progress(0));
+        Assert.Equal(1, state.Active[0].Progress);
 
-        // The run's end saves the run's record: the reward is in it, not paid again.
-        run.Manager.GameOver();
-        run.Host.Steps(2);
+        // Leaving for the menu afterwards pays nothing more.
+        run.Canvas.goToMainMenu();
+        run.Host.Steps(3);
         Assert.Equal(10 + reward, SavedRecord(run.Host.DataFolder).totalDiamonds);
     }
 
@@ -67,6 +74,7 @@ public class MissionPayoutTests
                 }
             };
             run.Jump();
+            run.Manager.GameOver();
             run.Host.Steps(3);
             Assert.NotNull(Missions.Read(temp.Path).Pending);
         }
@@ -94,6 +102,7 @@ public class MissionPayoutTests
         // Something in the way of the mission file's temporary copy: its write fails.
         Directory.CreateDirectory(MissionStore.FilePath(run.Host.DataFolder) + DurableFile.TempSuffix);
         run.Jump();
+        run.Manager.GameOver();
         run.Host.Steps(3);
 
         Assert.Equal(10, SavedRecord(run.Host.DataFolder).totalDiamonds);
@@ -101,7 +110,7 @@ public class MissionPayoutTests
         var state = Missions.Read(run.Host.DataFolder);
         Assert.Equal(0, state.Completed);
         Assert.Equal(0, state.Active[0].Level);
-        Assert.Null(run.Tracker.completedThisRun[0]);
+        Assert.Equal(9, state.Active[0].Progress);
         Assert.Contains(run.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Missions not saved", StringComparison.Ordinal));
     }
 

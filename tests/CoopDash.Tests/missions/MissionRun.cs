@@ -55,6 +55,8 @@ internal sealed class MissionRun : IDisposable
 
     public GameManager Manager => GameManager.Instance!;
 
+    public InGameCanvas Canvas => Host.FindComponent<InGameCanvas>()!;
+
     public float X => Player.Transform.Position.X;
 
     /// <summary>Puts a copy of <paramref name="template"/> on the track <paramref name="ahead"/> of the runner, in its lane.</summary>
