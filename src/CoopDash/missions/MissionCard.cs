@@ -47,7 +47,7 @@ public class MissionCard : Component
             {
                 counts[slot].Value = done is not null
                     ? Localized(StringIds.MissionComplete) + "  " + Format(StringIds.MissionReward, tracker!.iRewardThisRun[slot])
-                    : progress.ToString(CultureInfo.InvariantCulture) + " / " + mission.Target.ToString(CultureInfo.InvariantCulture)
+                    : progress.ToString("N0", CultureInfo.InvariantCulture) + " / " + mission.Target.ToString("N0", CultureInfo.InvariantCulture)
                         + "   " + Format(StringIds.MissionReward, mission.BaseReward * state.Multiplier);
             }
         }
