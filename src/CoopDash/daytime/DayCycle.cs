@@ -58,6 +58,8 @@ public class DayCycle : Component
 
         if (fBlend >= 1f)
         {
+            // A patch copy that comes back from its pool puts the lamp glass back as built (by day).
+            _lights?.Apply(Current);
             return;
         }
 

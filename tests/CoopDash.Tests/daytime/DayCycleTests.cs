@@ -87,6 +87,22 @@ public class DayCycleTests
         GameSetup.ResetStatics();
     }
 
+    [Fact]
+    public void A_patch_copy_back_from_its_pool_at_night_does_not_put_the_lamps_out()
+    {
+        using var run = new DaytimeRun(held: TimeOfDay.Night);
+        var template = PatchTemplates.All[0];
+        var first = run.Host.Engine.Copy(template, new Vector3(0f, -500f, 0f), Quaternion.Identity);
+        run.Host.Engine.Destroy(first);
+        run.Host.Step();
+        var again = run.Host.Engine.Copy(template, new Vector3(0f, -500f, 0f), Quaternion.Identity);
+        Assert.Same(first, again);
+        run.Host.Step();
+
+        Assert.Equal(NightLights.GlassAtNight, run.Lights.Glass.Color);
+        Assert.False(run.Lights.Glass.Lit);
+    }
+
     private static void AssertLook(in DayLook look, SceneLighting lighting)
     {
         Assert.Equal(look.SkyTop, lighting.SkyTop);
