@@ -1,6 +1,6 @@
 using System.Numerics;
-using CoopDash.Effects;
 using CoopDash.Daytime;
+using CoopDash.Effects;
 using CoopDash.Platform;
 
 namespace CoopDash.Content;
