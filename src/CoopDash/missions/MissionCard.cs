@@ -26,7 +26,7 @@ public class MissionCard : Component
     public void Refresh()
     {
         var tracker = hMissionTracker;
-        var state = tracker?.state ?? MissionStore.Of(Engine).Load();
+        var state = tracker?.state ?? MissionStore.Of(Engine).Read();
         if (multiplierText is not null)
         {
             multiplierText.Value = Format(StringIds.MissionMultiplier, state.Multiplier);

@@ -54,11 +54,19 @@ public sealed class MissionStore
     /// the player's record, which a settled reward is paid into before it is saved; with none the
     /// save on file is read.
     /// </summary>
-    public MissionState Load(PlayerProgress? record = null)
+    public MissionState Load(PlayerProgress? record = null) => Load(record, settle: true);
+
+    /// <summary>
+    /// The missions on file, for showing them: a pending reward is left for the next start, as the
+    /// caller may hold a copy of the record that settling it would leave behind.
+    /// </summary>
+    public MissionState Read() => Load(null, settle: false);
+
+    private MissionState Load(PlayerProgress? record, bool settle)
     {
         var state = ReadFile() ?? Fresh();
         State = state;
-        if (state.Pending is not null)
+        if (settle && state.Pending is not null)
         {
             Settle(state, record ?? SaveLoadManager.LoadPlayer(_engine));
         }

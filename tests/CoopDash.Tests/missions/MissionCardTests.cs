@@ -40,6 +40,20 @@ public class MissionCardTests
     }
 
     [Fact]
+    public void Showing_the_panel_leaves_a_pending_reward_to_the_next_start_and_the_menus_record_alone()
+    {
+        var state = SevenDone();
+        state.Pending = new PendingPayout(10, 25);
+        using var menu = new MenuFixture(record: Saves.NewOffline(), beforeLoad: host => Missions.Write(host.DataFolder, state));
+        menu.Menu.GoToMissionsMenu();
+        menu.Host.Steps(2);
+
+        Assert.Equal(10, menu.Saved.totalDiamonds);
+        Assert.Equal(10, menu.Menu.playerProgress.totalDiamonds);
+        Assert.NotNull(Missions.Read(menu.Host.DataFolder).Pending);
+    }
+
+    [Fact]
     public void The_pause_menu_shows_the_runs_progress_and_the_game_over_card_the_mission_completed_with_its_reward()
     {
         using var run = new MissionRun(SevenDone(), new PlayerProgress { totalDiamonds = 10, Reserves = new[] { 1, 1, 1, 1, 1, 1 } }, beforeLoad: h => h.Engine.Services.Culture = CultureInfo.GetCultureInfo("en-US"));
