@@ -90,6 +90,7 @@ internal sealed class DesktopHost
         Offline = options.Offline,
         ServiceAddress = options.ServiceAddress,
         DebugKeys = options.DebugKeys,
+        TimeOfDay = options.TimeOfDay,
         DataFolder = dataFolder,
     };
 

@@ -1,3 +1,4 @@
+using CoopDash.Daytime;
 
 namespace CoopDash.Desktop;
 
@@ -47,6 +48,9 @@ internal sealed record Options
 
     /// <summary>The run's random source starts here instead of at the clock, so a track can be repeated.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The run stays at this time of day.</summary>
+    public TimeOfDay? TimeOfDay { get; init; }
 
     /// <summary>The frame figures are printed at quit.</summary>
     public bool Stats { get; init; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoopDash.Daytime;
 
 namespace CoopDash.Desktop;
 
@@ -27,6 +28,7 @@ internal static class OptionsParser
           --verbose             show every line of the log on the console, not only warnings and errors
           --debug-keys          let Z and Y fire the rival's corn gun and chicks (for testing)
           --seed N              start the random source at N, so a track can be repeated
+          --time-of-day NAME    hold the run at Morning, Noon, Evening or Night instead of letting it turn
           --stats               print the frame figures when quitting (F3 shows them live)
           --msaa on|off         4x anti-aliasing, from this start on (kept in the settings)
           --vsync on|off        wait for the display's refresh (kept in the settings)
@@ -181,6 +183,14 @@ internal static class OptionsParser
 
                     options = options with { Seed = seed };
                     break;
+                case "--time-of-day":
+                    if (!Enum.TryParse<TimeOfDay>(value, ignoreCase: true, out var time) || !Enum.IsDefined(time) || int.TryParse(value, out _))
+                    {
+                        return Fail($"--time-of-day is Morning, Noon, Evening or Night, not '{value}'.");
+                    }
+
+                    options = options with { TimeOfDay = time };
+                    break;
                 case "--msaa":
                 case "--vsync":
                     if (!TryParseSwitch(value, out var on))
@@ -210,7 +220,7 @@ internal static class OptionsParser
 
     private static bool IsValueOption(string name) => name is
         "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service"
-        or "--seed" or "--msaa" or "--vsync" or "--fps";
+        or "--seed" or "--time-of-day" or "--msaa" or "--vsync" or "--fps";
 
     private static bool TryParseSwitch(string value, out bool on)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoopDash.Daytime;
 using CoopDash.Effects;
 using CoopDash.Platform;
 
@@ -48,6 +49,16 @@ public static class FarmProps
         Shapes.Part(tree, "Lower", Mesh.Cone, Palette.Leaf, new Vector3(0, 7, 0), new Vector3(8, 8, 8));
         Shapes.Part(tree, "Upper", Mesh.Cone, Palette.LeafLight, new Vector3(0, 11, 0), new Vector3(5.5f, 6, 5.5f));
         return tree;
+    }
+
+    /// <summary>A lamp post on a fence post: its glass glows when the night comes (see <see cref="NightLights"/>).</summary>
+    public static SceneObject FenceLamp(Engine engine, Vector3 at, float yaw = 0f, SceneObject? parent = null)
+    {
+        var lamp = Shapes.Group(engine, "FenceLamp", at, parent, yaw);
+        Shapes.Part(lamp, "LampPost", Mesh.Box, Palette.WoodDark, new Vector3(0, 5f, 0), new Vector3(0.7f, 10f, 0.7f));
+        Shapes.Part(lamp, "LampCap", Mesh.Box, Palette.WoodDark, new Vector3(0, 11.6f, 0), new Vector3(2.2f, 0.5f, 2.2f));
+        Shapes.Part(lamp, "LampGlass", Mesh.Box, NightLights.Of(engine).Glass, new Vector3(0, 10.6f, 0), new Vector3(1.6f, 1.6f, 1.6f));
+        return lamp;
     }
 
     /// <summary>A straight run of fence along local x: posts every 4 units and two rails.</summary>

@@ -13,6 +13,9 @@ public static class PatchScenery
 {
     private const float FencePiece = 40f;
 
+    // A lamp on the first post of every third piece of fence.
+    private const int LampEvery = 3;
+
     public static void FenceAlong(SceneObject root, PatchPath path, float from, float to, float side)
     {
         for (var d = from; d < to; d += FencePiece)
@@ -22,6 +25,10 @@ public static class PatchScenery
             var b = path.Beside(d + length, side);
             var yaw = -CheckPointsMain.PosAngleofVector(b - a);
             FarmProps.Fence(root.Engine, a, Vector3.Distance(a, b), yaw, root);
+            if ((int)((d - from) / FencePiece) % LampEvery == 0)
+            {
+                FarmProps.FenceLamp(root.Engine, a, yaw, root);
+            }
         }
     }
 

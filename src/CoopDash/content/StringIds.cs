@@ -134,6 +134,19 @@ public static class StringIds
     public const string YourItems = "menu.weapons.your_items";
     public const string ShoesCard = "menu.weapons.shoes";
     public const string HintTakeItems = "menu.hint.items";
+    public const string MissionsTitle = "missions.title";
+    public const string MissionComplete = "missions.complete";
+    public const string MissionReward = "missions.reward";
+    public const string MissionMultiplier = "missions.multiplier";
+    public const string MissionHearts = "missions.hearts";
+    public const string MissionDistance = "missions.distance";
+    public const string MissionJumps = "missions.jumps";
+    public const string MissionDuckUnder = "missions.duck";
+    public const string MissionRivals = "missions.rivals";
+    public const string MissionItems = "missions.items";
+    public const string MissionMagnets = "missions.magnets";
+    public const string MissionHealthKits = "missions.health";
+    public const string MissionSteadyLane = "missions.steady";
 
     public static IReadOnlyList<string> All { get; } = new[]
     {
@@ -145,5 +158,6 @@ public static class StringIds
         Play, Settings, HowToPlay, Back, Guest, HintPlayAgain, Sound, Vibration, SwitchOn, SwitchOff, YourName, TypeName, Save, Cancel,
         HowToPlayGoal, HowToPlayKeyboard, HowToPlayMouse, HowToPlayGamepad, HowToPlayLane, HowToPlayLaneKeys, HowToPlayLaneMouse, HowToPlayLanePad, HowToPlayJump, HowToPlayJumpKeys, HowToPlayJumpMouse, HowToPlayJumpPad, HowToPlayDuck, HowToPlayDuckKeys, HowToPlayDuckMouse, HowToPlayDuckPad, HowToPlayItem, HowToPlayItemMouse, HowToPlayPause, HowToPlayPauseKeys, HowToPlayPauseMouse, HowToPlayMenus, HowToPlayMenusKeys, HowToPlayMenusMouse, HowToPlayMenusPad,
         ChooseBird, TheHen, TheRooster, HintChooseBird, HintRival, TakeItems, YourItems, ShoesCard, HintTakeItems,
+        MissionsTitle, MissionComplete, MissionReward, MissionMultiplier, MissionHearts, MissionDistance, MissionJumps, MissionDuckUnder, MissionRivals, MissionItems, MissionMagnets, MissionHealthKits, MissionSteadyLane,
     }.Concat(Menu.SettingsStrings.Added).ToArray();
 }

@@ -13,4 +13,5 @@ public enum MenuPanel
     DailyGift = 7,
     NameBox = 8,
     MultiSoon = 9,
+    Missions = 10,
 }

@@ -13,7 +13,7 @@ public static class MenuScreens
     /// <summary>Back from the store that the weapon selection opened: to the weapon selection.</summary>
     public static readonly MenuScreen BackToWeaponSelection = new(nameof(MainMenuCanvas.GoToMainMenu), [WeaponSelection], [Store]);
 
-    public static readonly MenuScreen MainMenu = new(nameof(MainMenuCanvas.GoToMainMenu), [MenuPanel.MainMenu], [CharacterSelection, WeaponSelection, Leaderboards, Settings, Store, HowToPlay, DailyGift]);
+    public static readonly MenuScreen MainMenu = new(nameof(MainMenuCanvas.GoToMainMenu), [MenuPanel.MainMenu], [CharacterSelection, WeaponSelection, Leaderboards, Settings, Store, HowToPlay, DailyGift, MenuPanel.Missions]);
 
     // The settings, the store and how to play also close the daily gift, which lies over them.
     public static readonly MenuScreen SettingsMenu = new(nameof(MainMenuCanvas.GoToSettingsMenu), [Settings], [MenuPanel.MainMenu, CharacterSelection, WeaponSelection, Leaderboards, NameBox, Store, HowToPlay, DailyGift]);
@@ -46,13 +46,16 @@ public static class MenuScreens
     /// <summary>The game's own leaderboard panel, with the web service's lists.</summary>
     public static readonly MenuScreen TopListMenu = new(nameof(MainMenuCanvas.GoToTopListMenu), [Leaderboards], [MenuPanel.MainMenu, Settings, HowToPlay, Store]);
 
+    /// <summary>The three missions with their progress, rewards and the multiplier.</summary>
+    public static readonly MenuScreen MissionsMenu = new(nameof(MainMenuCanvas.GoToMissionsMenu), [MenuPanel.Missions], [MenuPanel.MainMenu, DailyGift]);
+
     /// <summary>Every row.</summary>
     public static readonly MenuScreen[] All =
     [
         BackToWeaponSelection, MainMenu, SettingsMenu, StoreMenu, StoreMenuByWeaponSelection, HowToPlayMenu, LeaderboardsMenu,
-        AchievementsMenu, PlayerName, MultiSoonOpen, MultiSoonClosed, CharacterSelectionMenu, WeaponSelectionMenu, DailyGiftMenu, TopListMenu,
+        AchievementsMenu, PlayerName, MultiSoonOpen, MultiSoonClosed, CharacterSelectionMenu, WeaponSelectionMenu, DailyGiftMenu, TopListMenu, MissionsMenu,
     ];
 
     /// <summary>How many panels the menu has.</summary>
-    public const int PanelCount = (int)MultiSoon + 1;
+    public const int PanelCount = (int)MenuPanel.Missions + 1;
 }

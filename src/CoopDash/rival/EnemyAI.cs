@@ -430,11 +430,13 @@ public class EnemyAI : Component
                 items.destroyedEnemyCount += 1;
                 items.destroyedBossCount += 1;
                 items.DeactivateBoss();
+                RunEvents.Raise(Engine, RunEvent.RivalBeaten);
             }
         }
         else if (items is not null)
         {
             items.destroyedEnemyCount += 1;
+            RunEvents.Raise(Engine, RunEvent.RivalBeaten);
         }
 
         EnemyController.isEnemyDead = true;

@@ -105,6 +105,7 @@ public class ItemsMainController : Component
 
     public void activateItem(int itemIndex, int buttonIndex)
     {
+        RunEvents.Raise(Engine, RunEvent.ItemUsed, 1, itemIndex);
         bItemStatus[itemIndex] = true;
         SetStartTime(itemIndex);
         iItemFillButton[itemIndex] = buttonIndex;

@@ -21,15 +21,15 @@ public static class SaveLoadManager
     public static string BackupPath(string dataFolder) => FilePath(dataFolder) + BackupSuffix;
 
     /// <summary>Saves the record in the engine's data folder; an engine without one keeps nothing.</summary>
-    public static void SavePlayer(PlayerProgress playerProgress, Engine engine)
+    public static bool SavePlayer(PlayerProgress playerProgress, Engine engine)
     {
         if (engine.DataFolderPath is null)
         {
             engine.Log.Error("Save skipped: this game has no data folder.");
-            return;
+            return false;
         }
 
-        SavePlayer(playerProgress, engine.DataFolderPath, engine.Log);
+        return SavePlayer(playerProgress, engine.DataFolderPath, engine.Log);
     }
 
     /// <summary>Loads the record from the engine's data folder, or nothing.</summary>
@@ -47,9 +47,9 @@ public static class SaveLoadManager
     /// Replaces the save file with the record. The bytes go to a temporary file that is flushed to
     /// disk and then renamed over the old save, and the folder is flushed after the rename, so a
     /// crash or a power cut leaves either the old or the new file whole. A failed save logs an
-    /// error and leaves the previous file as it was.
+    /// error, leaves the previous file as it was and returns false.
     /// </summary>
-    public static void SavePlayer(PlayerProgress playerProgress, string dataFolder, Log log)
+    public static bool SavePlayer(PlayerProgress playerProgress, string dataFolder, Log log)
     {
         ArgumentNullException.ThrowIfNull(playerProgress);
         string path = FilePath(dataFolder);
@@ -59,12 +59,12 @@ public static class SaveLoadManager
         if (fault is not null)
         {
             log.Error($"Save refused, {fault}; {path} is unchanged");
-            return;
+            return false;
         }
 
         if (!KeepPreviousGeneration(path, log))
         {
-            return;
+            return false;
         }
 
         byte[] bytes = PlayerProgressFile.Encode(playerProgress);
@@ -75,10 +75,11 @@ public static class SaveLoadManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Save failed in {path}: {e.Message}; the previous save is unchanged");
-            return;
+            return false;
         }
 
         log.Info("Saved in :" + dataFolder);
+        return true;
     }
 
     /// <summary>

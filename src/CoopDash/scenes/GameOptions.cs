@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoopDash.Daytime;
 using CoopDash.Online;
 using CoopDash.Run;
 
@@ -38,6 +39,9 @@ public sealed record GameOptions
 
     /// <summary>Keys that make the rival throw on demand.</summary>
     public bool DebugKeys { get; init; }
+
+    /// <summary>Holds the run at one time of day instead of letting it turn (for looking at one).</summary>
+    public TimeOfDay? TimeOfDay { get; init; }
 
     /// <summary>The persistent data folder the engine is made with; null lets a headless host make a temporary one.</summary>
     public string? DataFolder { get; init; }

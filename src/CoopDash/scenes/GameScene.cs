@@ -162,6 +162,8 @@ public static class GameScene
         items.TimeSlider = hud.TimeSlider;
         items.buttonFiller = hud.ButtonFillers;
         items.BossPanel = hud.BossPanel;
+        MissionCards.AddToRun(engine, player, hud.Canvas);
+        RunDaytime.AddToRun(engine, player, options);
 
         energy.PoofParticle = EffectTemplates.Poof;
         runner.DirtPoofAnimation = EffectTemplates.DustPuff;

@@ -1,6 +1,7 @@
 using CoopDash.Achievements;
 using CoopDash.Content;
 using CoopDash.Localization;
+using CoopDash.Missions;
 using CoopDash.Movement;
 using CoopDash.Online;
 using CoopDash.Platform;
@@ -64,6 +65,9 @@ public static class GameSetup
         engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);
         engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
         engine.Scenes.Register(SceneNames.Game, GameScene.Build);
+
+        // A mission reward a crash left half-paid is settled before any scene takes a copy of the record.
+        MissionStore.Of(engine).Load();
     }
 
     /// <summary>The options the engine's game was set up with (the defaults for an engine that was not).</summary>

@@ -58,6 +58,7 @@ public static class MenuPanels
         BuyConfirm(menu, root);
         LeaderboardPanel.Build(menu, root);
         DailyGiftPanel.Build(menu, root);
+        MissionsPanel.Build(menu, root);
 
         // Last, so that it lies over everything: a first start opens it over the daily gift.
         NameBox(menu, root);

@@ -87,8 +87,14 @@ public class PowerupsMainController : Component
         }
 
         hSoundManager?.playSound(kind.Sound);
+        if (kind.Hearts > 0)
+        {
+            RunEvents.Raise(Engine, RunEvent.HeartsCollected, kind.Hearts);
+        }
+
         if (!kind.IsCurrency)
         {
+            RunEvents.Raise(Engine, RunEvent.PowerupPicked, 1, (int)kind.Kind);
             fPowerupStartTime[index] = Time.Time;
             activatePowerUp(index);
         }

@@ -58,6 +58,16 @@ public sealed class DesktopGameOptionsTests
         Assert.Equal(culture, options.Language?.Name);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(CoopDash.Daytime.TimeOfDay.Night)]
+    public void A_held_time_of_day_is_passed_on(CoopDash.Daytime.TimeOfDay? time)
+    {
+        var options = DesktopHost.GameOptionsFor(new CoopDash.Desktop.Options { TimeOfDay = time }, Path.GetTempPath());
+
+        Assert.Equal(time, options.TimeOfDay);
+    }
+
     [Fact]
     public void The_embedded_service_found_later_is_where_calls_go_and_none_found_leaves_the_game_offline()
     {

@@ -20,7 +20,7 @@ public sealed class OptionsParserTests
             "--data", "/tmp/cd", "--window", "1600x900", "--fullscreen", "--scene", "Scene_Menu",
             "--character", "rooster", "--seconds", "2.5", "--screenshot", "out/shot.png",
             "--language", "tr", "--offline", "--autopilot", "--service", "http://example.test:5080/",
-            "--verbose", "--debug-keys", "--seed", "-42", "--stats", "--msaa", "OFF", "--vsync", "on", "--fps", "144");
+            "--verbose", "--debug-keys", "--seed", "-42", "--time-of-day", "night", "--stats", "--msaa", "OFF", "--vsync", "on", "--fps", "144");
 
         Assert.Equal(
             new CoopDash.Desktop.Options
@@ -40,6 +40,7 @@ public sealed class OptionsParserTests
                 Verbose = true,
                 DebugKeys = true,
                 Seed = -42,
+                TimeOfDay = CoopDash.Daytime.TimeOfDay.Night,
                 Stats = true,
                 Msaa = false,
                 Vsync = true,
@@ -123,6 +124,8 @@ public sealed class OptionsParserTests
     [InlineData("--service http://host/?x=1", "--service needs an http or https address")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'.")]
     [InlineData("--seed 99999999999", "--seed needs a whole number, not '99999999999'.")]
+    [InlineData("--time-of-day dusk", "--time-of-day is Morning, Noon, Evening or Night, not 'dusk'.")]
+    [InlineData("--time-of-day 3", "--time-of-day is Morning, Noon, Evening or Night, not '3'.")]
     [InlineData("--msaa 2", "--msaa is on or off, not '2'.")]
     [InlineData("--vsync yes", "--vsync is on or off, not 'yes'.")]
     [InlineData("--fps 59", "--fps is one of 30, 60, 120, 144, 0 (0 for no cap), not '59'.")]
@@ -140,7 +143,7 @@ public sealed class OptionsParserTests
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--seed", "--stats", "--msaa", "--vsync", "--fps", "--help" })
+        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--seed", "--time-of-day", "--stats", "--msaa", "--vsync", "--fps", "--help" })
         {
             Assert.Contains(option, OptionsParser.Usage);
         }

@@ -35,6 +35,7 @@ public class MenuScreensTests
         [MenuScreens.WeaponSelectionMenu] = m => m.GoToWeaponSelection(1),
         [MenuScreens.DailyGiftMenu] = m => m.GoToDailyGiftMenu(),
         [MenuScreens.TopListMenu] = m => m.GoToTopListMenu(),
+        [MenuScreens.MissionsMenu] = m => m.GoToMissionsMenu(),
     };
 
     public static TheoryData<int> Rows()

@@ -160,6 +160,7 @@ public partial class ControllerScript
         {
             iLastLanePosition = iLanePosition;
             iLanePosition += direction;
+            RunEvents.Raise(Engine, RunEvent.LaneChanged);
         }
     }
 

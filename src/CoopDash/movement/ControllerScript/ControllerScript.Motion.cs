@@ -49,6 +49,7 @@ public partial class ControllerScript
             bJumpFlag = false;
             fCurrentUpwardVelocity = fJumpPush;
             fCurrentHeight = tPlayer!.Position.Y;
+            RunEvents.Raise(Engine, RunEvent.Jumped);
         }
 
         if (fCurrentWalkSpeed < fEndingWalkSpeed)
