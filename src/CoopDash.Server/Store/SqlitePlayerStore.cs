@@ -48,6 +48,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
     private readonly BlockingCollection<PendingWrite> _writes = new();
     private readonly Thread _writer;
     private int _disposed;
+    private long _commits;
 
     public SqlitePlayerStore(string databasePath)
     {
@@ -80,6 +81,9 @@ public sealed class SqlitePlayerStore : IPlayerStore
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>Transactions the writer has committed so far: fewer than the changes when callers came together.</summary>
+    internal long Commits => Interlocked.Read(ref _commits);
 
     public Task<Player> RegisterAsync(NewPlayer newPlayer)
     {
@@ -340,6 +344,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
             }
 
             transaction.Commit();
+            Interlocked.Increment(ref _commits);
         }
         catch (Exception error)
         {
