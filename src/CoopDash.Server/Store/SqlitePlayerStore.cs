@@ -300,7 +300,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
             command.ExecuteNonQuery();
 
             // A day nobody has read yet is not in memory: its board is loaded from the table when first read.
-            return (true, _ =>
+            void Change(RankIndex _)
             {
                 if (_days.TryGetValue(day, out var board))
                 {
@@ -313,7 +313,9 @@ public sealed class SqlitePlayerStore : IPlayerStore
                         board.Add(player.Seq, score, player.Location);
                     }
                 }
-            });
+            }
+
+            return (true, Change);
         });
 
     public async Task<IReadOnlyList<DailyEntry>> DailyTopListAsync(DateOnly day, string? location, int offset, int count)
@@ -413,7 +415,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
                 row.ExecuteNonQuery();
             }
 
-            return (true, index =>
+            void Change(RankIndex index)
             {
                 index.Remove(player.Seq, player.Performance, player.Location);
                 foreach (var (day, score, location) in scores)
@@ -423,7 +425,9 @@ public sealed class SqlitePlayerStore : IPlayerStore
                         board.Remove(player.Seq, score, location);
                     }
                 }
-            });
+            }
+
+            return (true, Change);
         });
 
     public void Dispose()
@@ -593,7 +597,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
             }
 
             // Changes earlier in this batch are in the rows read; those after it find the board in place.
-            return (fresh, _ =>
+            void Keep(RankIndex _)
             {
                 if (!_days.TryAdd(day, fresh))
                 {
@@ -610,7 +614,9 @@ public sealed class SqlitePlayerStore : IPlayerStore
 
                     _days.TryRemove(oldest, out RankIndex? _);
                 }
-            });
+            }
+
+            return (fresh, Keep);
         });
     }
 
