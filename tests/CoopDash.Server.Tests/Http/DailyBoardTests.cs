@@ -81,7 +81,9 @@ public sealed class DailyBoardTests : IDisposable
         }
 
         Assert.Equal(pages, again);
-        Assert.All(pages, page => Assert.Contains("Performance", page, StringComparison.Ordinal));
+
+        // Today's first two pages and yesterday's first are not empty: the compared pages held rows.
+        Assert.All((int[])[0, 1, 3], i => Assert.Contains("Performance", pages[i], StringComparison.Ordinal));
     }
 
     [Fact]
