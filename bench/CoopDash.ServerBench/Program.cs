@@ -9,9 +9,9 @@ using CoopDash.ServerBench;
 // The web service under load on the loopback, run by hand (not in CI):
 //   dotnet run -c Release --project bench/CoopDash.ServerBench -- [--store sqlite|postgres|both] [--players 10000,100000,1000000]
 //     [--requests 20000] [--postgres "Host=...;Username=...;Password=...;Database=..."] [--redis 127.0.0.1:6379] [--folder /tmp/x]
-//     [--baseline DOTNET_GCDynamicAdaptationMode=1]
-// With --baseline, each store and size is measured twice on the same seeded data, one run after the other: the
-// service as it ships, then the service with that environment variable set (what it is compared against).
+//     [--baseline "DOTNET_GCDynamicAdaptationMode=1;DOTNET_GCgen0size=0x10000000 DOTNET_GCHeapCount=4"]
+// With --baseline, each store and size is measured again for each baseline (apart by ';'), seeded afresh, one run
+// after the other: the service as it ships, then the service with those environment variables set.
 // Each size is seeded afresh into each store through the store's own schema; the service runs as its own program.
 // Prints one `name: value` per line.
 var settings = Arguments(args);
@@ -35,10 +35,20 @@ Line("processors", Environment.ProcessorCount);
 Line("server", "its own process (CoopDash.Server.dll), with the GC of its runtimeconfig.json; DOTNET_ variables of this shell pass to it");
 Line("server_gc_gen0size", Environment.GetEnvironmentVariable("DOTNET_GCgen0size") ?? "default");
 var variants = new List<(string Name, Dictionary<string, string> Environment)> { ("service default", []) };
-if (settings.TryGetValue("baseline", out var baseline))
+if (settings.TryGetValue("baseline", out var baselines))
 {
-    var (variable, value) = baseline.Split('=', 2) is [var n, var v] ? (n, v) : throw new ArgumentException("--baseline takes NAME=VALUE.");
-    variants.Add(("baseline " + baseline, new Dictionary<string, string> { [variable] = value }));
+    // Baselines apart by ';', the variables of one apart by spaces.
+    foreach (var baseline in baselines.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+    {
+        var environment = new Dictionary<string, string>();
+        foreach (var setting in baseline.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (variable, value) = setting.Split('=', 2) is [var n, var v] ? (n, v) : throw new ArgumentException("--baseline takes NAME=VALUE.");
+            environment[variable] = value;
+        }
+
+        variants.Add(("baseline " + baseline, environment));
+    }
 }
 
 foreach (var size in sizes)
