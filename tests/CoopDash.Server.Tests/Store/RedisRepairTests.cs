@@ -82,6 +82,27 @@ public sealed class RedisRepairTests : IDisposable
     }
 
     [PostgresFact]
+    public async Task A_daily_score_that_redis_refused_stands_and_its_rank_is_read_from_the_row()
+    {
+        var day = new DateOnly(2026, 3, 10);
+        using var store = new PostgresPlayerStore(_place);
+        var early = await store.RegisterAsync(new NewPlayer("early", 11, "", "English"));
+        var late = await store.RegisterAsync(new NewPlayer("late", 11, "", "German"));
+        Assert.True(await store.ReportDailyScoreAsync(early.UserId, "early", day, 20));
+
+        using (Block("daily:2026-03-10:rank:location:German"))
+        {
+            Assert.True(await store.ReportDailyScoreAsync(late.UserId, "late", day, 30));
+        }
+
+        var ranked = await store.DailyRankOfAsync(late, day, locally: true);
+        Assert.Equal((1, 30), (ranked?.Rank, ranked?.Entry.Score));
+        Assert.Equal([late.Name, early.Name], (await store.DailyTopListAsync(day, null, 0, 50)).Select(entry => entry.Name));
+        Assert.Equal([late.Name], (await store.DailyTopListAsync(day, "German", 0, 50)).Select(entry => entry.Name));
+        Assert.Equal(0, await store.RepairUnplacedAsync());
+    }
+
+    [PostgresFact]
     public async Task A_rebuild_keeps_a_newer_placement_and_brings_back_what_redis_lost()
     {
         var seqs = new List<long>();
