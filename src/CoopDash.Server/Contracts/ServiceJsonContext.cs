@@ -15,6 +15,8 @@ namespace CoopDash.Server.Contracts;
 [JsonSerializable(typeof(DailyPointResult))]
 [JsonSerializable(typeof(TopListItemModel[]))]
 [JsonSerializable(typeof(TopListItemUserModel))]
+[JsonSerializable(typeof(DailyScoreModel))]
+[JsonSerializable(typeof(PlayerKeyModel))]
 internal sealed partial class ServiceJsonContext : JsonSerializerContext
 {
     /// <summary>Names are written as UTF-8 rather than \u escapes: the answers never end up inside a web page.</summary>

@@ -58,6 +58,12 @@ internal static class RequestFields
         ? value
         : throw RequestRefusedException.BadRequest($"{field} must be from 0 to {MaxTotal.ToString(CultureInfo.InvariantCulture)}, not {value.ToString(CultureInfo.InvariantCulture)}.");
 
+    /// <summary>A calendar day written yyyy-MM-dd, as the daily run names its day.</summary>
+    public static DateOnly Day(string field, string? value) =>
+        DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            ? day
+            : throw RequestRefusedException.BadRequest($"{field} must be a day written yyyy-MM-dd.");
+
     private static string Printable(string field, string value, int maxLength)
     {
         CheckLength(field, value, maxLength);

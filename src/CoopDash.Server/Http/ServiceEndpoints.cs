@@ -5,7 +5,8 @@ using CoopDash.Server.Contracts;
 namespace CoopDash.Server;
 
 /// <summary>
-/// The seven operations under "Service1.svc/". A report, a rename, a daily gift and a player's
+/// The seven operations of the game under "Service1.svc/", beside them the daily run's board
+/// (Set_Daily_Score, Get_Daily_TopList, Get_Daily_UserRow) and Delete_Player. A report, a rename, a daily gift and a player's
 /// details are only for the device that owns the player id: the device id is what proves it.
 /// What no honest client sends (a negative total, a name of control characters, an id of pages)
 /// is refused with a 400 naming the field, and changes nothing; registrations and renames are
@@ -45,6 +46,10 @@ internal sealed class ServiceEndpoints
         routes.MapGet(Prefix + "Set_User_Daily_Point", context => Serve(context, SetUserDailyPoint));
         routes.MapPost(Prefix + "Update_Player_Details", context => Serve(context, UpdatePlayerDetails));
         routes.MapGet(Prefix + "Get_User_Detail", context => Serve(context, GetUserDetail));
+        routes.MapPost(Prefix + "Set_Daily_Score", context => Serve(context, SetDailyScore));
+        routes.MapGet(Prefix + "Get_Daily_TopList", context => Serve(context, GetDailyTopList));
+        routes.MapGet(Prefix + "Get_Daily_UserRow", context => Serve(context, GetDailyUserRow));
+        routes.MapPost(Prefix + "Delete_Player", context => Serve(context, DeletePlayer));
     }
 
     private static async Task Serve(HttpContext context, Func<HttpContext, Task> operation)
@@ -200,6 +205,81 @@ internal sealed class ServiceEndpoints
         // The answer carries the totals and the device id, so only the owner may read it.
         var player = await OwnerAsync(ServiceRequest.Required(context, "UserID"), ServiceRequest.Required(context, "DeviceID"), requireDevice: true);
         await WriteJsonAsync(context, Detail(player), ServiceJsonContext.Protocol.UserDetail);
+    }
+
+    private async Task SetDailyScore(HttpContext context)
+    {
+        var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.DailyScoreModel);
+        if (string.IsNullOrEmpty(body.UserID))
+        {
+            throw RequestRefusedException.BadRequest("UserID is missing.");
+        }
+
+        var deviceId = RequestFields.DeviceId(body.DeviceID);
+        var day = RequestFields.Day("Date", body.Date);
+
+        // Only today's or yesterday's run (UTC) is taken: a run begun before midnight ends after it,
+        // and a client a little behind the server's clock is still in time; nothing older or later.
+        var today = DateOnly.FromDateTime(_clock.GetUtcNow().UtcDateTime);
+        if (day > today || day < today.AddDays(-1))
+        {
+            throw RequestRefusedException.BadRequest($"Date must be today or yesterday (UTC), not {body.Date}.");
+        }
+
+        if (body.Score is < 0 or > RequestFields.MaxTotal)
+        {
+            throw RequestRefusedException.BadRequest($"Score must be from 0 to {RequestFields.MaxTotal.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not {body.Score.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+        }
+
+        var stored = await _store.ReportDailyScoreAsync(body.UserID, deviceId, day, (int)body.Score);
+        await WriteAsync(context, StatusCodes.Status200OK, JsonType, stored ? "true" : "false");
+    }
+
+    private async Task GetDailyTopList(HttpContext context)
+    {
+        var day = RequestFields.Day("date", ServiceRequest.Required(context, "date"));
+        var index = ServiceRequest.RequiredNumber(context, "index");
+        var type = ListType(context);
+        string? location = null;
+        if (type == 1)
+        {
+            location = (await OwnerAsync(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false)).Location;
+        }
+
+        var entries = await _store.DailyTopListAsync(day, location, index, PageSize);
+        var rows = new TopListItemModel[entries.Count];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = new TopListItemModel { UserName = entries[i].Name, LocationName = entries[i].Location, Performance = entries[i].Score };
+        }
+
+        await WriteJsonAsync(context, rows, ServiceJsonContext.Protocol.TopListItemModelArray);
+    }
+
+    private async Task GetDailyUserRow(HttpContext context)
+    {
+        var day = RequestFields.Day("date", ServiceRequest.Required(context, "date"));
+        var type = ListType(context);
+        var player = await OwnerAsync(ServiceRequest.Required(context, "UserID"), ServiceRequest.Optional(context, "DeviceID"), requireDevice: false);
+
+        // No run that day: Index 0, as no place on the board, with the day's score of 0.
+        var row = await _store.DailyRankOfAsync(player, day, locally: type == 1) is { } ranked
+            ? new TopListItemUserModel { Index = ranked.Rank, UserName = player.Name, Location = ranked.Entry.Location, Performance = ranked.Entry.Score }
+            : new TopListItemUserModel { Index = 0, UserName = player.Name, Location = player.Location, Performance = 0 };
+        await WriteJsonAsync(context, row, ServiceJsonContext.Protocol.TopListItemUserModel);
+    }
+
+    private async Task DeletePlayer(HttpContext context)
+    {
+        var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.PlayerKeyModel);
+        if (string.IsNullOrEmpty(body.UserID))
+        {
+            throw RequestRefusedException.BadRequest("UserID is missing.");
+        }
+
+        var deviceId = RequestFields.DeviceId(body.DeviceID);
+        var deleted = await _store.DeleteAsync(body.UserID, deviceId);
+        await WriteAsync(context, StatusCodes.Status200OK, JsonType, deleted ? "true" : "false");
     }
 
     private async Task<Player> OwnerAsync(string userId, string deviceId, bool requireDevice)

@@ -55,6 +55,20 @@ internal sealed class RankIndex
         }
     }
 
+    /// <summary>Takes a player out of the lists, as it stands at this score in this location.</summary>
+    public void Remove(long seq, int performance, string location)
+    {
+        var key = KeyOf(performance, seq);
+        lock (_gate)
+        {
+            _world.Remove(key);
+            if (_locations.TryGetValue(location, out var tree))
+            {
+                tree.Remove(key);
+            }
+        }
+    }
+
     /// <summary>The place (1 = first) that a player of this score and seq has in the list.</summary>
     public int RankOf(int performance, long seq, string? location)
     {

@@ -25,4 +25,22 @@ public interface IPlayerStore : IDisposable
 
     /// <summary>The player's place (1 = first) in the list that <see cref="TopListAsync"/> gives for the same location.</summary>
     Task<int> RankOfAsync(Player player, string? location);
+
+    /// <summary>
+    /// Keeps the player's best score of <paramref name="day"/>, filed under the player's location of
+    /// the moment; a lower score changes nothing. False when the device does not own the player.
+    /// </summary>
+    Task<bool> ReportDailyScoreAsync(string userId, string deviceId, DateOnly day, int score);
+
+    /// <summary>The day's board by score, the earlier registration first among equals; only the scores filed under <paramref name="location"/> when given.</summary>
+    Task<IReadOnlyList<DailyEntry>> DailyTopListAsync(DateOnly day, string? location, int offset, int count);
+
+    /// <summary>
+    /// The player's entry of the day and its place (1 = first) on that day's board, worldwide or, with
+    /// <paramref name="locally"/>, among the scores filed under the same location; null when the player has no score that day.
+    /// </summary>
+    Task<(DailyEntry Entry, int Rank)?> DailyRankOfAsync(Player player, DateOnly day, bool locally);
+
+    /// <summary>Removes the player, its places on every board and its daily scores; false when the device does not own the player or there is none.</summary>
+    Task<bool> DeleteAsync(string userId, string deviceId);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Npgsql;
 using StackExchange.Redis;
@@ -5,13 +6,13 @@ using StackExchange.Redis;
 namespace CoopDash.Server;
 
 /// <summary>
-/// Players in PostgreSQL, ranks in Redis: one sorted set worldwide and one per location, the score
-/// the best score and the member the zero-padded (<see cref="long.MaxValue"/> − seq), so that among
-/// equal scores Redis's reverse order of members puts the earlier registration first. Every change
-/// of score or location is committed in PostgreSQL first, with the row's <c>rank_version</c> counted
-/// up, and then told to Redis with that version: Redis keeps the newest version it has heard of, so
-/// changes served side by side, by one process or several, leave the sets as the rows are, in
-/// whatever order their answers reach Redis.
+/// Players in PostgreSQL, ranks in Redis (<see cref="RedisBoard"/>: the main board, and one board
+/// per day for the daily run). Every change of score or location is committed in PostgreSQL first,
+/// with the row's version counted up, and then told to Redis with that version: Redis keeps the
+/// newest version it has heard of, so changes served side by side, by one process or several,
+/// leave the sets as the rows are, in whatever order their answers reach Redis. When Redis fails
+/// after the commit, the change stands (the row is what counts): the player is placed again from
+/// its row by a repair a moment later, and by the next reading of its rank.
 /// </summary>
 public sealed class PostgresPlayerStore : IPlayerStore
 {
@@ -35,62 +36,59 @@ public sealed class PostgresPlayerStore : IPlayerStore
             gift_day INTEGER NOT NULL DEFAULT 0,
             rank_version BIGINT NOT NULL DEFAULT 0
         );
+
+        -- Each player's best score of each day, for the daily run's boards; version as in players.
+        CREATE TABLE IF NOT EXISTS daily_scores (
+            day DATE NOT NULL,
+            seq BIGINT NOT NULL REFERENCES players (seq) ON DELETE CASCADE,
+            score INTEGER NOT NULL,
+            location TEXT NOT NULL,
+            version BIGINT NOT NULL DEFAULT 0,
+            PRIMARY KEY (day, seq)
+        );
+        CREATE INDEX IF NOT EXISTS daily_scores_by_player ON daily_scores (seq);
         """;
 
     /// <summary>Any fixed number will do for the lock that keeps two processes from making the table at once.</summary>
     private const long SchemaLock = 0x436F_6F70_4461_7368;
 
+    /// <summary>Held while the sets are made again from the table: a second process waits, then finds them made.</summary>
+    private const long RebuildLock = 0x436F_6F70_5261_6E6B;
+
     private const int RebuildBatch = 2000;
 
-    /// <summary>
-    /// Puts a player at its score in the worldwide set and in its location's set, moving it out of
-    /// the one it was in, unless Redis has heard of this or a newer version of the player already.
-    /// KEYS: the worldwide set, the hash member → "version|location", the set of location names.
-    /// ARGV: member, version, score, location, the start of the location sets' keys.
-    /// </summary>
-    private const string PlaceScript =
-        """
-        local placed = redis.call('HGET', KEYS[2], ARGV[1])
-        if placed then
-          local bar = string.find(placed, '|', 1, true)
-          if tonumber(string.sub(placed, 1, bar - 1)) >= tonumber(ARGV[2]) then return 0 end
-          local old = string.sub(placed, bar + 1)
-          if old ~= ARGV[4] then redis.call('ZREM', ARGV[5] .. old, ARGV[1]) end
-        end
-        redis.call('HSET', KEYS[2], ARGV[1], ARGV[2] .. '|' .. ARGV[4])
-        redis.call('ZADD', KEYS[1], ARGV[3], ARGV[1])
-        redis.call('ZADD', ARGV[5] .. ARGV[4], ARGV[3], ARGV[1])
-        redis.call('SADD', KEYS[3], ARGV[4])
-        return 1
-        """;
+    /// <summary>How often placements that failed are tried again.</summary>
+    private static readonly TimeSpan RepairEvery = TimeSpan.FromSeconds(2);
 
     private readonly NpgsqlDataSource _database;
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _ranks;
     private readonly string _prefix;
-    private readonly RedisKey _world;
-    private readonly RedisKey _locations;
-    private readonly RedisKey _placed;
+    private readonly RedisBoard _board;
+
+    /// <summary>Players (and days of theirs, <see cref="DateOnly.MinValue"/> for the main board) whose placement in Redis failed after the commit.</summary>
+    private readonly ConcurrentDictionary<(long Seq, DateOnly Day), byte> _unplaced = new();
+    private readonly Timer _repairs;
+    private int _repairing;
     private int _disposed;
 
     public PostgresPlayerStore(PostgresStoreOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         _prefix = options.KeyPrefix;
-        _world = _prefix + "rank:world";
-        _locations = _prefix + "locations";
-        _placed = _prefix + "placed";
         _database = NpgsqlDataSource.Create(WithPoolLimit(options.ConnectionString));
         try
         {
             _redis = ConnectionMultiplexer.Connect(options.Redis);
             _ranks = _redis.GetDatabase();
+            _board = new RedisBoard(_ranks, _prefix);
             using (var connection = _database.OpenConnection())
             {
                 CreateSchema(connection);
             }
 
             RebuildRanksIfMissing();
+            _repairs = new Timer(_ => _ = RepairQuietlyAsync(), null, RepairEvery, RepairEvery);
         }
         catch
         {
@@ -116,7 +114,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
         command.Parameters.AddWithValue("platform", newPlayer.PlatformType);
         command.Parameters.AddWithValue("push", newPlayer.PushId);
         var player = await ReadOneAsync(command) ?? throw new InvalidOperationException("The new player's row did not come back.");
-        await PlaceAsync(player.Seq, version: 0, player.Performance, player.Location);
+        await PlaceAfterCommitAsync(player.Seq, version: 0, player.Performance, player.Location);
         return player;
     }
 
@@ -155,7 +153,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             (seq, best, location, version) = (reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt64(3));
         }
 
-        await PlaceAsync(seq, version, best, location);
+        await PlaceAfterCommitAsync(seq, version, best, location);
         return true;
     }
 
@@ -184,7 +182,7 @@ public sealed class PostgresPlayerStore : IPlayerStore
             version = reader.GetInt64(12);
         }
 
-        await PlaceAsync(player.Seq, version, player.Performance, player.Location);
+        await PlaceAfterCommitAsync(player.Seq, version, player.Performance, player.Location);
         return player;
     }
 
@@ -245,16 +243,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
             return [];
         }
 
-        var members = await _ranks.SortedSetRangeByRankAsync(Key(location), offset, (long)offset + count - 1, Order.Descending);
-        if (members.Length == 0)
+        var seqs = await _board.PageAsync(location, offset, count);
+        if (seqs.Length == 0)
         {
             return [];
-        }
-
-        var seqs = new long[members.Length];
-        for (var i = 0; i < members.Length; i++)
-        {
-            seqs[i] = SeqOf(members[i]);
         }
 
         await using var command = _database.CreateCommand($"SELECT {Columns} FROM players WHERE seq = ANY(@seqs);");
@@ -275,16 +267,183 @@ public sealed class PostgresPlayerStore : IPlayerStore
     public async Task<int> RankOfAsync(Player player, string? location)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var key = Key(location);
-        var rank = await _ranks.SortedSetRankAsync(key, Member(player.Seq), Order.Descending);
-        if (rank is { } place)
+        var place = await _board.PlaceOfAsync(player.Seq, player.Performance, player.Location, location);
+        if (place is null)
         {
-            return checked((int)place + 1);
+            // Redis is behind the row (a placement that failed, a set that lost the player): place it from the row now.
+            await RepairAsync(player.Seq, DateOnly.MinValue);
+            place = await _board.PlaceOfAsync(player.Seq, player.Performance, player.Location, location);
         }
 
-        // Not in that list (yet): after everyone with a better score.
-        var ahead = await _ranks.SortedSetLengthAsync(key, player.Performance, double.PositiveInfinity, Exclude.Start);
-        return checked((int)ahead + 1);
+        if (place is { } found)
+        {
+            return checked((int)found + 1);
+        }
+
+        // Changed again meanwhile, or not in that list: after everyone with a better score.
+        return checked((int)await _board.CountAboveAsync(location, player.Performance) + 1);
+    }
+
+    public async Task<bool> ReportDailyScoreAsync(string userId, string deviceId, DateOnly day, int score)
+    {
+        await using var command = _database.CreateCommand(
+            """
+            INSERT INTO daily_scores (day, seq, score, location)
+            SELECT @day, seq, @score, location FROM players WHERE user_id = @user AND device_id = @device
+            ON CONFLICT (day, seq) DO UPDATE SET score = EXCLUDED.score, location = EXCLUDED.location, version = daily_scores.version + 1
+                WHERE EXCLUDED.score > daily_scores.score
+            RETURNING seq, score, location, version;
+            """);
+        command.Parameters.AddWithValue("day", day);
+        command.Parameters.AddWithValue("score", score);
+        command.Parameters.AddWithValue("user", userId);
+        command.Parameters.AddWithValue("device", deviceId);
+        long seq;
+        string location;
+        long version;
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            if (!await reader.ReadAsync())
+            {
+                // Either the score is no better than the day's best (kept, so true) or the device does not own the player.
+                return await OwnsAsync(userId, deviceId);
+            }
+
+            (seq, location, version) = (reader.GetInt64(0), reader.GetString(2), reader.GetInt64(3));
+        }
+
+        await PlaceAfterCommitAsync(seq, version, score, location, day);
+        return true;
+    }
+
+    public async Task<IReadOnlyList<DailyEntry>> DailyTopListAsync(DateOnly day, string? location, int offset, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var seqs = await Day(day).PageAsync(location, offset, count);
+        if (seqs.Length == 0)
+        {
+            return [];
+        }
+
+        await using var command = _database.CreateCommand(
+            "SELECT d.seq, p.name, d.location, d.score FROM daily_scores d JOIN players p ON p.seq = d.seq WHERE d.day = @day AND d.seq = ANY(@seqs);");
+        command.Parameters.AddWithValue("day", day);
+        command.Parameters.AddWithValue("seqs", seqs);
+        var bySeq = new Dictionary<long, DailyEntry>(seqs.Length);
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            while (await reader.ReadAsync())
+            {
+                var entry = new DailyEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3));
+                bySeq[entry.Seq] = entry;
+            }
+        }
+
+        var entries = new List<DailyEntry>(seqs.Length);
+        foreach (var seq in seqs)
+        {
+            if (bySeq.TryGetValue(seq, out var entry))
+            {
+                entries.Add(entry);
+            }
+        }
+
+        return entries;
+    }
+
+    public async Task<(DailyEntry Entry, int Rank)?> DailyRankOfAsync(Player player, DateOnly day, bool locally)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        await using var command = _database.CreateCommand("SELECT score, location FROM daily_scores WHERE day = @day AND seq = @seq;");
+        command.Parameters.AddWithValue("day", day);
+        command.Parameters.AddWithValue("seq", player.Seq);
+        int score;
+        string filed;
+        await using (var reader = await command.ExecuteReaderAsync())
+        {
+            if (!await reader.ReadAsync())
+            {
+                return null;
+            }
+
+            (score, filed) = (reader.GetInt32(0), reader.GetString(1));
+        }
+
+        var board = Day(day);
+        var list = locally ? filed : null;
+        var place = await board.PlaceOfAsync(player.Seq, score, filed, list);
+        if (place is null)
+        {
+            await RepairAsync(player.Seq, day);
+            place = await board.PlaceOfAsync(player.Seq, score, filed, list);
+        }
+
+        var rank = place is { } found ? found + 1 : await board.CountAboveAsync(list, score) + 1;
+        return (new DailyEntry(player.Seq, player.Name, filed, score), checked((int)rank));
+    }
+
+    public async Task<bool> DeleteAsync(string userId, string deviceId)
+    {
+        await using var connection = await _database.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        long seq;
+        await using (var row = new NpgsqlCommand("SELECT seq FROM players WHERE user_id = @user AND device_id = @device FOR UPDATE;", connection, transaction))
+        {
+            row.Parameters.AddWithValue("user", userId);
+            row.Parameters.AddWithValue("device", deviceId);
+            if (await row.ExecuteScalarAsync() is not long found)
+            {
+                return false;
+            }
+
+            seq = found;
+        }
+
+        var days = new List<DateOnly>();
+        await using (var daily = new NpgsqlCommand("DELETE FROM daily_scores WHERE seq = @seq RETURNING day;", connection, transaction))
+        {
+            daily.Parameters.AddWithValue("seq", seq);
+            await using var reader = await daily.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
+            {
+                days.Add(reader.GetFieldValue<DateOnly>(0));
+            }
+        }
+
+        // The gift claims live in the row, so they go with it.
+        await using (var delete = new NpgsqlCommand("DELETE FROM players WHERE seq = @seq;", connection, transaction))
+        {
+            delete.Parameters.AddWithValue("seq", seq);
+            await delete.ExecuteNonQueryAsync();
+        }
+
+        await transaction.CommitAsync();
+        await RemoveAfterCommitAsync(seq, DateOnly.MinValue);
+        foreach (var day in days)
+        {
+            await RemoveAfterCommitAsync(seq, day);
+        }
+
+        return true;
+    }
+
+    /// <summary>Places again, from their rows, the players whose placement failed; how many are still waiting.</summary>
+    internal async Task<int> RepairUnplacedAsync()
+    {
+        foreach (var (seq, day) in _unplaced.Keys)
+        {
+            try
+            {
+                await RepairAsync(seq, day);
+            }
+            catch (Exception error) when (IsRedisFailure(error))
+            {
+                // Still down: the next round tries again.
+            }
+        }
+
+        return _unplaced.Count;
     }
 
     public void Dispose()
@@ -294,14 +453,10 @@ public sealed class PostgresPlayerStore : IPlayerStore
             return;
         }
 
+        _repairs.Dispose();
         _redis.Dispose();
         _database.Dispose();
     }
-
-    /// <summary>Fixed width, so Redis's byte order of members is the order of the numbers.</summary>
-    internal static RedisValue Member(long seq) => (long.MaxValue - seq).ToString("D19", CultureInfo.InvariantCulture);
-
-    internal static long SeqOf(RedisValue member) => long.MaxValue - long.Parse(member.ToString(), NumberStyles.None, CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Unless the connection string says otherwise, one process opens at most this many connections:
@@ -323,16 +478,105 @@ public sealed class PostgresPlayerStore : IPlayerStore
         return new NpgsqlConnectionStringBuilder(connectionString) { MaxPoolSize = DefaultPoolLimit }.ConnectionString;
     }
 
-    private RedisKey Key(string? location) => location is null ? _world : LocationKey(location);
-
-    private RedisKey LocationKey(string location) => _prefix + "rank:location:" + location;
-
     /// <summary>Tells Redis where a player stands as of the row's <paramref name="version"/>; an older version arriving later changes nothing.</summary>
     internal Task PlaceAsync(long seq, long version, int performance, string location) =>
-        _ranks.ScriptEvaluateAsync(
-            PlaceScript,
-            [_world, _placed, _locations],
-            [Member(seq), version, performance, location, _prefix + "rank:location:"]);
+        _board.PlaceAsync(seq, version, performance, location);
+
+    private RedisBoard Day(DateOnly day) =>
+        new(_ranks, _prefix + "daily:" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ":");
+
+    private RedisBoard Board(DateOnly day) => day == DateOnly.MinValue ? _board : Day(day);
+
+    private static bool IsRedisFailure(Exception error) => error is RedisException or TimeoutException;
+
+    /// <summary>After the commit the row stands whatever Redis does: a failure leaves the player to the repair.</summary>
+    private async Task PlaceAfterCommitAsync(long seq, long version, int score, string location, DateOnly day = default)
+    {
+        try
+        {
+            await Board(day).PlaceAsync(seq, version, score, location);
+        }
+        catch (Exception error) when (IsRedisFailure(error))
+        {
+            _unplaced.TryAdd((seq, day), 0);
+        }
+    }
+
+    private async Task RemoveAfterCommitAsync(long seq, DateOnly day)
+    {
+        try
+        {
+            await Board(day).RemoveAsync(seq);
+        }
+        catch (Exception error) when (IsRedisFailure(error))
+        {
+            _unplaced.TryAdd((seq, day), 0);
+        }
+    }
+
+    /// <summary>Tells Redis the player's row (or that there is none any more) for the main board or for one day's.</summary>
+    private async Task RepairAsync(long seq, DateOnly day)
+    {
+        // Off the list first: a failure from here on puts it back.
+        _unplaced.TryRemove((seq, day), out _);
+        try
+        {
+            await using var command = day == DateOnly.MinValue
+                ? _database.CreateCommand("SELECT performance, location, rank_version FROM players WHERE seq = @seq;")
+                : _database.CreateCommand("SELECT score, location, version FROM daily_scores WHERE seq = @seq AND day = @day;");
+            command.Parameters.AddWithValue("seq", seq);
+            command.Parameters.AddWithValue("day", day);
+            int score;
+            string location;
+            long version;
+            await using (var reader = await command.ExecuteReaderAsync())
+            {
+                if (!await reader.ReadAsync())
+                {
+                    await Board(day).RemoveAsync(seq);
+                    return;
+                }
+
+                (score, location, version) = (reader.GetInt32(0), reader.GetString(1), reader.GetInt64(2));
+            }
+
+            await Board(day).PlaceAsync(seq, version, score, location);
+        }
+        catch
+        {
+            _unplaced.TryAdd((seq, day), 0);
+            throw;
+        }
+    }
+
+    private async Task RepairQuietlyAsync()
+    {
+        if (_unplaced.IsEmpty || Interlocked.Exchange(ref _repairing, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            await RepairUnplacedAsync();
+        }
+        catch (Exception error) when (error is NpgsqlException or ObjectDisposedException)
+        {
+            // The database is away or the store is closing: the next round, if any, tries again.
+        }
+        finally
+        {
+            Volatile.Write(ref _repairing, 0);
+        }
+    }
+
+    private async Task<bool> OwnsAsync(string userId, string deviceId)
+    {
+        await using var command = _database.CreateCommand("SELECT 1 FROM players WHERE user_id = @user AND device_id = @device;");
+        command.Parameters.AddWithValue("user", userId);
+        command.Parameters.AddWithValue("device", deviceId);
+        return await command.ExecuteScalarAsync() is not null;
+    }
 
     private static void CreateSchema(NpgsqlConnection connection)
     {
@@ -355,38 +599,68 @@ public sealed class PostgresPlayerStore : IPlayerStore
 
     /// <summary>
     /// Redis may have been emptied (or the rows loaded by other means): when its worldwide set and
-    /// the table differ in size, the sets are made again from the table.
+    /// the table differ in size, every row is placed again, the daily scores too, and members with
+    /// no row are taken out. Under a lock, so a second process starting at the same time waits and
+    /// then finds the sets whole; and versioned, never emptying the sets first, so a change served
+    /// meanwhile by a process already running is neither lost nor taken back to an older row.
     /// </summary>
     private void RebuildRanksIfMissing()
     {
-        long rows;
-        using (var count = _database.CreateCommand("SELECT COUNT(*) FROM players;"))
+        using var connection = _database.OpenConnection();
+        using (var locking = new NpgsqlCommand($"SELECT pg_advisory_lock({RebuildLock});", connection))
         {
-            rows = (long)count.ExecuteScalar()!;
+            locking.ExecuteNonQuery();
         }
 
-        if (_ranks.SortedSetLength(_world) == rows)
+        try
         {
-            return;
-        }
+            long rows;
+            using (var count = new NpgsqlCommand("SELECT COUNT(*) FROM players;", connection))
+            {
+                rows = (long)count.ExecuteScalar()!;
+            }
 
-        var stale = _ranks.SetMembers(_locations);
-        var keys = new RedisKey[stale.Length + 3];
-        keys[0] = _world;
-        keys[1] = _locations;
-        keys[2] = _placed;
-        for (var i = 0; i < stale.Length; i++)
+            if (_ranks.SortedSetLength(_board.World) == rows)
+            {
+                return;
+            }
+
+            var seqs = new HashSet<long>();
+            using (var players = new NpgsqlCommand("SELECT seq, performance, location, rank_version FROM players;", connection))
+            {
+                PlaceAll(players, (seq, version, score, location) =>
+                {
+                    seqs.Add(seq);
+                    return _board.PlaceAsync(seq, version, score, location);
+                });
+            }
+
+            using (var daily = new NpgsqlCommand("SELECT seq, score, location, version, day FROM daily_scores;", connection))
+            {
+                PlaceAll(daily, (seq, version, score, location, day) => Day(day).PlaceAsync(seq, version, score, location));
+            }
+
+            RemoveWithoutRow(connection, seqs);
+        }
+        finally
         {
-            keys[i + 3] = LocationKey(stale[i].ToString());
+            using var unlocking = new NpgsqlCommand($"SELECT pg_advisory_unlock({RebuildLock});", connection);
+            unlocking.ExecuteNonQuery();
         }
+    }
 
-        _ranks.KeyDelete(keys);
-        using var command = _database.CreateCommand("SELECT seq, performance, location, rank_version FROM players;");
+    private static void PlaceAll(NpgsqlCommand command, Func<long, long, int, string, Task> place) =>
+        PlaceAll(command, (seq, version, score, location, _) => place(seq, version, score, location));
+
+    private static void PlaceAll(NpgsqlCommand command, Func<long, long, int, string, DateOnly, Task> place)
+    {
         using var reader = command.ExecuteReader();
         var pending = new List<Task>(RebuildBatch);
+        var dated = reader.FieldCount > 4;
         while (reader.Read())
         {
-            pending.Add(PlaceAsync(reader.GetInt64(0), reader.GetInt64(3), reader.GetInt32(1), reader.GetString(2)));
+            var day = dated ? reader.GetFieldValue<DateOnly>(4) : DateOnly.MinValue;
+            pending.Add(place(reader.GetInt64(0), reader.GetInt64(3), reader.GetInt32(1), reader.GetString(2), day));
             if (pending.Count >= RebuildBatch)
             {
                 Task.WaitAll(pending);
@@ -395,6 +669,41 @@ public sealed class PostgresPlayerStore : IPlayerStore
         }
 
         Task.WaitAll(pending);
+    }
+
+    /// <summary>Members of the worldwide set with no row (deleted while Redis was away): those whose rows are still missing now go.</summary>
+    private void RemoveWithoutRow(NpgsqlConnection connection, HashSet<long> seqs)
+    {
+        var strays = new List<long>();
+        foreach (var entry in _ranks.SortedSetScan(_board.World, pageSize: 1000))
+        {
+            var seq = RedisBoard.SeqOf(entry.Element);
+            if (!seqs.Contains(seq))
+            {
+                strays.Add(seq);
+            }
+        }
+
+        if (strays.Count == 0)
+        {
+            return;
+        }
+
+        // Registered since the rows were read: those stay.
+        using var command = new NpgsqlCommand("SELECT seq FROM players WHERE seq = ANY(@seqs);", connection);
+        command.Parameters.AddWithValue("seqs", strays.ToArray());
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                strays.Remove(reader.GetInt64(0));
+            }
+        }
+
+        foreach (var seq in strays)
+        {
+            _board.RemoveAsync(seq).GetAwaiter().GetResult();
+        }
     }
 
     private static async Task<Player?> ReadOneAsync(NpgsqlCommand command)

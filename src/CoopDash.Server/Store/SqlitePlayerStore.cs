@@ -38,16 +38,33 @@ public sealed class SqlitePlayerStore : IPlayerStore
             gift_day INTEGER NOT NULL DEFAULT 0
         );
 
+        -- Each player's best score of each day, for the daily run's boards.
+        CREATE TABLE IF NOT EXISTS daily_scores (
+            day TEXT NOT NULL,
+            seq INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            location TEXT NOT NULL,
+            PRIMARY KEY (day, seq)
+        ) WITHOUT ROWID;
+        CREATE INDEX IF NOT EXISTS daily_scores_by_player ON daily_scores (seq);
+
         -- The order of the lists lives in the rank index in memory; these only slowed every write.
         DROP INDEX IF EXISTS players_by_score;
         DROP INDEX IF EXISTS players_by_location;
         """;
 
     private readonly string _connectionString;
+    /// <summary>Days whose boards are kept in memory at most; the oldest goes when another is read.</summary>
+    private const int DaysKept = 8;
+
     private readonly RankIndex _index = new();
+
+    /// <summary>The boards of the days asked for, each loaded from the table by the writer and kept in step by it.</summary>
+    private readonly ConcurrentDictionary<DateOnly, RankIndex> _days = new();
     private readonly BlockingCollection<PendingWrite> _writes = new();
     private readonly Thread _writer;
     private int _disposed;
+    private long _commits;
 
     public SqlitePlayerStore(string databasePath)
     {
@@ -80,6 +97,9 @@ public sealed class SqlitePlayerStore : IPlayerStore
     }
 
     public string DatabasePath { get; }
+
+    /// <summary>Transactions the writer has committed so far: fewer than the changes when callers came together.</summary>
+    internal long Commits => Interlocked.Read(ref _commits);
 
     public Task<Player> RegisterAsync(NewPlayer newPlayer)
     {
@@ -251,6 +271,165 @@ public sealed class SqlitePlayerStore : IPlayerStore
         return Task.FromResult(_index.RankOf(player.Performance, player.Seq, location));
     }
 
+    public Task<bool> ReportDailyScoreAsync(string userId, string deviceId, DateOnly day, int score) =>
+        Enqueue((connection, transaction) =>
+        {
+            var player = Find(connection, userId, transaction);
+            if (player is null || player.DeviceId != deviceId)
+            {
+                return (false, (Action<RankIndex>?)null);
+            }
+
+            var before = FindDaily(connection, day, player.Seq, transaction);
+            if (before is { } kept && kept.Score >= score)
+            {
+                return (true, null);
+            }
+
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText =
+                """
+                INSERT INTO daily_scores (day, seq, score, location) VALUES ($day, $seq, $score, $location)
+                ON CONFLICT (day, seq) DO UPDATE SET score = excluded.score, location = excluded.location;
+                """;
+            command.Parameters.AddWithValue("$day", DayText(day));
+            command.Parameters.AddWithValue("$seq", player.Seq);
+            command.Parameters.AddWithValue("$score", score);
+            command.Parameters.AddWithValue("$location", player.Location);
+            command.ExecuteNonQuery();
+
+            // A day nobody has read yet is not in memory: its board is loaded from the table when first read.
+            void Change(RankIndex _)
+            {
+                if (_days.TryGetValue(day, out var board))
+                {
+                    if (before is { } old)
+                    {
+                        board.Move(player.Seq, old.Score, old.Location, score, player.Location);
+                    }
+                    else
+                    {
+                        board.Add(player.Seq, score, player.Location);
+                    }
+                }
+            }
+
+            return (true, Change);
+        });
+
+    public async Task<IReadOnlyList<DailyEntry>> DailyTopListAsync(DateOnly day, string? location, int offset, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var board = await DayAsync(day);
+        var seqs = board.Page(location, offset, count);
+        if (seqs.Length == 0)
+        {
+            return [];
+        }
+
+        var list = new StringBuilder("[", seqs.Length * 8);
+        for (var i = 0; i < seqs.Length; i++)
+        {
+            list.Append(i == 0 ? "" : ",").Append(seqs[i].ToString(CultureInfo.InvariantCulture));
+        }
+
+        using var connection = Open();
+        using var command = connection.CreateCommand();
+        command.CommandText =
+            """
+            SELECT d.seq, p.name, d.location, d.score FROM daily_scores d JOIN players p ON p.seq = d.seq
+            WHERE d.day = $day AND d.seq IN (SELECT value FROM json_each($seqs));
+            """;
+        command.Parameters.AddWithValue("$day", DayText(day));
+        command.Parameters.AddWithValue("$seqs", list.Append(']').ToString());
+        var bySeq = new Dictionary<long, DailyEntry>(seqs.Length);
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                var entry = new DailyEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3));
+                bySeq[entry.Seq] = entry;
+            }
+        }
+
+        var entries = new List<DailyEntry>(seqs.Length);
+        foreach (var seq in seqs)
+        {
+            if (bySeq.TryGetValue(seq, out var entry))
+            {
+                entries.Add(entry);
+            }
+        }
+
+        return entries;
+    }
+
+    public async Task<(DailyEntry Entry, int Rank)?> DailyRankOfAsync(Player player, DateOnly day, bool locally)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var board = await DayAsync(day);
+        (int Score, string Location)? kept;
+        using (var connection = Open())
+        {
+            kept = FindDaily(connection, day, player.Seq);
+        }
+
+        if (kept is not { } entry)
+        {
+            return null;
+        }
+
+        return (new DailyEntry(player.Seq, player.Name, entry.Location, entry.Score), board.RankOf(entry.Score, player.Seq, locally ? entry.Location : null));
+    }
+
+    public Task<bool> DeleteAsync(string userId, string deviceId) =>
+        Enqueue((connection, transaction) =>
+        {
+            var player = Find(connection, userId, transaction);
+            if (player is null || player.DeviceId != deviceId)
+            {
+                return (false, (Action<RankIndex>?)null);
+            }
+
+            var scores = new List<(DateOnly Day, int Score, string Location)>();
+            using (var daily = connection.CreateCommand())
+            {
+                daily.Transaction = transaction;
+                daily.CommandText = "DELETE FROM daily_scores WHERE seq = $seq RETURNING day, score, location;";
+                daily.Parameters.AddWithValue("$seq", player.Seq);
+                using var reader = daily.ExecuteReader();
+                while (reader.Read())
+                {
+                    scores.Add((DateOnly.ParseExact(reader.GetString(0), DateFormat, CultureInfo.InvariantCulture), reader.GetInt32(1), reader.GetString(2)));
+                }
+            }
+
+            // The gift claims live in the row, so they go with it.
+            using (var row = connection.CreateCommand())
+            {
+                row.Transaction = transaction;
+                row.CommandText = "DELETE FROM players WHERE seq = $seq;";
+                row.Parameters.AddWithValue("$seq", player.Seq);
+                row.ExecuteNonQuery();
+            }
+
+            void Change(RankIndex index)
+            {
+                index.Remove(player.Seq, player.Performance, player.Location);
+                foreach (var (day, score, location) in scores)
+                {
+                    if (_days.TryGetValue(day, out var board))
+                    {
+                        board.Remove(player.Seq, score, location);
+                    }
+                }
+            }
+
+            return (true, Change);
+        });
+
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
@@ -340,6 +519,7 @@ public sealed class SqlitePlayerStore : IPlayerStore
             }
 
             transaction.Commit();
+            Interlocked.Increment(ref _commits);
         }
         catch (Exception error)
         {
@@ -387,6 +567,71 @@ public sealed class SqlitePlayerStore : IPlayerStore
         using var reader = command.ExecuteReader();
         return reader.Read() ? ReadPlayer(reader) : null;
     }
+
+    /// <summary>The day's board, loaded by the writer when first asked for so that no change of that day slips between the load and the board.</summary>
+    private Task<RankIndex> DayAsync(DateOnly day)
+    {
+        if (_days.TryGetValue(day, out var board))
+        {
+            return Task.FromResult(board);
+        }
+
+        return Enqueue<RankIndex>((connection, transaction) =>
+        {
+            if (_days.TryGetValue(day, out var loaded))
+            {
+                return (loaded, null);
+            }
+
+            var fresh = new RankIndex();
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = "SELECT seq, score, location FROM daily_scores WHERE day = $day;";
+                command.Parameters.AddWithValue("$day", DayText(day));
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    fresh.Add(reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2));
+                }
+            }
+
+            // Changes earlier in this batch are in the rows read; those after it find the board in place.
+            void Keep(RankIndex _)
+            {
+                if (!_days.TryAdd(day, fresh))
+                {
+                    return;
+                }
+
+                while (_days.Count > DaysKept)
+                {
+                    var oldest = DateOnly.MaxValue;
+                    foreach (var kept in _days.Keys)
+                    {
+                        oldest = kept < oldest ? kept : oldest;
+                    }
+
+                    _days.TryRemove(oldest, out RankIndex? _);
+                }
+            }
+
+            return (fresh, Keep);
+        });
+    }
+
+    private static (int Score, string Location)? FindDaily(SqliteConnection connection, DateOnly day, long seq, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT score, location FROM daily_scores WHERE day = $day AND seq = $seq;";
+        command.Parameters.AddWithValue("$day", DayText(day));
+        command.Parameters.AddWithValue("$seq", seq);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? (reader.GetInt32(0), reader.GetString(1)) : null;
+    }
+
+    private static string DayText(DateOnly day) => day.ToString(DateFormat, CultureInfo.InvariantCulture);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -37,4 +37,21 @@ public sealed class RedisPlacementTests : IDisposable
         Assert.Equal(["mover"], (await store.TopListAsync("Turkish", 0, 50)).Select(player => player.DeviceId));
         Assert.Equal(["mover", "stayer"], (await store.TopListAsync(null, 0, 50)).Select(player => player.DeviceId));
     }
+
+    [PostgresFact]
+    public async Task A_change_reaching_redis_after_the_player_was_deleted_does_not_bring_it_back()
+    {
+        using var store = new PostgresPlayerStore(_place);
+        var leaver = await store.RegisterAsync(new NewPlayer("leaver", 11, "", "English"));
+        var stayer = await store.RegisterAsync(new NewPlayer("stayer", 11, "", "English"));
+        Assert.True(await store.ReportPerformanceAsync(leaver.UserId, "leaver", 40, 0, 0));
+        Assert.True(await store.DeleteAsync(leaver.UserId, "leaver"));
+
+        // A report served just before the deletion tells Redis only now.
+        await store.PlaceAsync(leaver.Seq, version: 1, performance: 40, "English");
+
+        Assert.Equal(["stayer"], (await store.TopListAsync(null, 0, 50)).Select(player => player.DeviceId));
+        Assert.Equal(["stayer"], (await store.TopListAsync("English", 0, 50)).Select(player => player.DeviceId));
+        Assert.Equal(1, await store.RankOfAsync(stayer, null));
+    }
 }

@@ -73,7 +73,7 @@ public sealed class StoreRankTests
         }
     }
 
-    private static async Task AssertAgreesAsync(IPlayerStore store, List<(string UserId, string DeviceId)> registered)
+    internal static async Task AssertAgreesAsync(IPlayerStore store, List<(string UserId, string DeviceId)> registered)
     {
         var everyone = new List<Player>();
         foreach (var (userId, _) in registered)

@@ -24,8 +24,11 @@ public sealed partial class ServerProcess : IDisposable
 
     public static Task<ServerProcess> StartAsync(params string[] arguments) => StartAsync(arguments, TimeSpan.FromSeconds(60));
 
-    /// <summary>Starts it and waits until it says where it listens, at most <paramref name="listenWithin"/> (a benchmark seeding millions waits long).</summary>
-    public static async Task<ServerProcess> StartAsync(IEnumerable<string> arguments, TimeSpan listenWithin)
+    /// <summary>
+    /// Starts it and waits until it says where it listens, at most <paramref name="listenWithin"/> (a benchmark seeding millions waits long).
+    /// <paramref name="environment"/> is added to this process's environment for it.
+    /// </summary>
+    public static async Task<ServerProcess> StartAsync(IEnumerable<string> arguments, TimeSpan listenWithin, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -33,6 +36,11 @@ public sealed partial class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CoopDash.Server.dll"));
         start.ArgumentList.Add("--Port");
         start.ArgumentList.Add("0");
