@@ -237,6 +237,7 @@ public class InGameCanvas : Component
         }
 
         manager?.SavePlayerProgress(score, coins);
+        manager?.GetComponent<RunRecorder>()?.RunEnded(score);
         ReportToLeaderboard(score);
 
         SetNumber(enemykilled, destroyedenemycount);

@@ -1,0 +1,77 @@
+using CoopDash.Platform;
+
+namespace CoopDash.Tests.run;
+
+/// <summary>
+/// A real run scene played headless at a chosen frame rate by a scripted player (a lane change
+/// or a jump now and then) until its game over, in a data folder of its own so the recording
+/// it keeps can be read back.
+/// </summary>
+internal sealed class RecordedRun : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public RecordedRun(double fps, int playerSeed = 1, DateOnly? daily = null, GameProgress.Character character = GameProgress.Character.Hen, DateTime? localNow = null)
+    {
+        Host = GameSetup.Headless(new GameOptions { DataFolder = _folder.Path, Character = character }, seed: 5, localNow: localNow ?? new DateTime(2026, 12, 25, 9, 41, 17));
+        Host.FrameLength = 1.0 / fps;
+        DailyRun.Of(Host.Engine).Date = daily;
+        PlayerSeed = playerSeed;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string DataFolder => _folder.Path;
+
+    public int PlayerSeed { get; }
+
+    public RunRecorder Recorder => Host.FindComponent<RunRecorder>()!;
+
+    /// <summary>
+    /// Loads the run and plays it until the recording is complete. For its first
+    /// <paramref name="guidedSeconds"/> the autopilot's moves are pressed as keys; after that
+    /// random taps take over until the run ends.
+    /// </summary>
+    public RunRecording Play(double guidedSeconds = 0, double maxSeconds = 400, Action<HeadlessHost>? everyFrame = null)
+    {
+        // As a player would: a while in the menu first, so the run starts on an engine whose
+        // time, random source and settings have moved on.
+        Host.Load(SceneNames.Menu);
+        Host.RunFor(2.37);
+        Host.Engine.Scenes.LoadScene(SceneNames.Game);
+        Host.Step();
+        var guide = guidedSeconds > 0 ? KeyedAutopilot.AddTo(Host) : null;
+        var moves = new RandomSource(PlayerSeed);
+        var keys = new[] { Key.Left, Key.Right, Key.Up, Key.Down };
+        var next = 3.0;
+        var elapsed = 0.0;
+        while (Recorder.Recording is null)
+        {
+            Assert.True(elapsed < maxSeconds, "the run did not end in time");
+            var guided = elapsed < guidedSeconds;
+            if (guide is not null)
+            {
+                guide.Relaying = guided;
+            }
+
+            if (!guided && elapsed >= next)
+            {
+                Host.TapKey(keys[moves.Range(0, keys.Length)]);
+                next = elapsed + moves.Range(0.4f, 2.5f);
+            }
+
+            everyFrame?.Invoke(Host);
+            Host.Step();
+            elapsed += Host.FrameLength;
+        }
+
+        return Recorder.Recording;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameSetup.ResetStatics();
+        _folder.Dispose();
+    }
+}

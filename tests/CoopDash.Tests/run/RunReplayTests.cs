@@ -1,0 +1,30 @@
+using CoopDash.Platform;
+
+namespace CoopDash.Tests.run;
+
+public class RunReplayTests
+{
+    private static RunReplay Replay(RunRecording recording, TempFolder scratch) =>
+        ReplaySetup.Prepare(RunRecording.Decode(recording.Encode()), new GameOptions(), scratch.Path, Array.Empty<LogSink>(), keepLogInMemory: true);
+
+    [Theory]
+    [InlineData(30.0, 1)]
+    [InlineData(60.0, 2)]
+    [InlineData(144.0, 3)]
+    public void A_recorded_run_replays_headless_to_the_same_end_bit_for_bit(double fps, int playerSeed)
+    {
+        using var run = new RecordedRun(fps, playerSeed);
+        var recording = run.Play(guidedSeconds: 45);
+        var onDisk = RunRecording.Read(RunRecordings.Runs(run.DataFolder).Single());
+        Assert.Equal(recording.Result, onDisk.Result);
+        run.Dispose();
+
+        using var scratch = new TempFolder();
+        var replay = Replay(onDisk, scratch);
+        var verdict = ReplaySetup.PlayHeadless(replay);
+
+        Assert.True(replay.Matches, verdict);
+        Assert.Equal(recording.Result, replay.Result);
+        Assert.Equal(recording.FrameCount, replay.Player.Played);
+    }
+}
