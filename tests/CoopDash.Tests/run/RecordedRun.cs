@@ -32,7 +32,11 @@ internal sealed class RecordedRun : IDisposable
     /// <paramref name="guidedSeconds"/> the autopilot's moves are pressed as keys; after that
     /// random taps take over until the run ends.
     /// </summary>
-    public RunRecording Play(double guidedSeconds = 0, double maxSeconds = 400, Action<HeadlessHost>? everyFrame = null)
+    public RunRecording Play(double guidedSeconds = 0, double maxSeconds = 400, Action<HeadlessHost>? everyFrame = null) =>
+        PlayUntil(() => Recorder.Recording is not null, guidedSeconds, maxSeconds, everyFrame) ?? throw new InvalidOperationException("no recording");
+
+    /// <summary>As <see cref="Play"/>, until <paramref name="done"/> holds; the recording if the run has ended.</summary>
+    public RunRecording? PlayUntil(Func<bool> done, double guidedSeconds = 0, double maxSeconds = 400, Action<HeadlessHost>? everyFrame = null)
     {
         // As a player would: a while in the menu first, so the run starts on an engine whose
         // time, random source and settings have moved on.
@@ -45,9 +49,9 @@ internal sealed class RecordedRun : IDisposable
         var keys = new[] { Key.Left, Key.Right, Key.Up, Key.Down };
         var next = 3.0;
         var elapsed = 0.0;
-        while (Recorder.Recording is null)
+        while (!done())
         {
-            Assert.True(elapsed < maxSeconds, "the run did not end in time");
+            Assert.True(elapsed < maxSeconds, $"the run did not end in time: {GameManager.Instance?.CurrentGameState}, runner at {Host.Find("Player")?.Transform.Position}");
             var guided = elapsed < guidedSeconds;
             if (guide is not null)
             {
