@@ -48,6 +48,12 @@ internal sealed record Options
     /// <summary>The run's random source starts here instead of at the clock, so a track can be repeated.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>A recorded run to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The replay plays without a window.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>The frame figures are printed at quit.</summary>
     public bool Stats { get; init; }
 

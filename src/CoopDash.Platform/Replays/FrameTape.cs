@@ -4,7 +4,8 @@ namespace CoopDash.Platform;
 
 /// <summary>
 /// Records what a replay needs of every frame: the clock's reading (the unscaled step), the time
-/// scale (with it the scaled step) and the frame's input, each only when it changed. A steady
+/// scale (with it the scaled step), the frame's input and the wall clock's second, each only
+/// when it changed. A steady
 /// minute of play takes a few kilobytes; recording a frame allocates nothing.
 /// </summary>
 public sealed class FrameTape : IFrameTap
@@ -20,6 +21,8 @@ public sealed class FrameTape : IFrameTap
     private int _lastHeight = -1;
     private ScreenOrientation _lastOrientation;
     private Vector3 _lastAcceleration = new(float.NaN);
+    private long _lastWallSecond;
+    private long _lastTickStep;
 
     /// <param name="start">The engine's time when recording starts; the first frame follows it.</param>
     public FrameTape(TimeState start, int capacity = 256 * 1024)
@@ -86,11 +89,20 @@ public sealed class FrameTape : IFrameTap
             flags |= TapeFlags.Screen;
         }
 
+        var wallSecond = engine.Time.LocalNow.Ticks / TimeSpan.TicksPerSecond;
+        if (wallSecond != _lastWallSecond || FrameCount == 0)
+        {
+            flags |= TapeFlags.WallSecond;
+        }
+
         _bytes.Byte((byte)flags);
         switch (flags & TapeFlags.TimeMask)
         {
             case TapeFlags.TimeMicroseconds:
-                _bytes.VarLong(ticks - Microseconds(_lastReal));
+                // Against the step before: a steady frame rate leaves only the jitter to store.
+                var tickStep = ticks - Microseconds(_lastReal);
+                _bytes.VarLong(tickStep - _lastTickStep);
+                _lastTickStep = tickStep;
                 break;
             case TapeFlags.TimeRaw:
                 _bytes.Double(real);
@@ -143,6 +155,12 @@ public sealed class FrameTape : IFrameTap
             _lastHeight = input.ScreenHeight;
             _lastOrientation = input.Orientation;
             _lastAcceleration = input.Acceleration;
+        }
+
+        if ((flags & TapeFlags.WallSecond) != 0)
+        {
+            _bytes.VarLong(wallSecond - _lastWallSecond);
+            _lastWallSecond = wallSecond;
         }
 
         _lastReal = real;

@@ -15,4 +15,7 @@ internal enum TapeFlags : byte
     Pointer = 1 << 4,
     WheelAndText = 1 << 5,
     Screen = 1 << 6,
+
+    // The wall clock moved on to another second.
+    WallSecond = 1 << 7,
 }

@@ -24,13 +24,16 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
     private int _height = 720;
     private ScreenOrientation _orientation = ScreenOrientation.LandscapeLeft;
     private Vector3 _acceleration;
+    private long _wallSecond;
+    private long _tickStep;
+    private DateTime _localNow;
 
     /// <param name="tape">The bytes of <see cref="FrameTape.Bytes"/>.</param>
     public TapePlayer(TimeState start, byte[] tape, int frames, DateTime localNow)
     {
         Start = start;
         RealSeconds = start.ClockSeconds;
-        LocalNow = localNow;
+        _localNow = localNow;
         _reader = new ByteReader(tape);
         _frames = frames;
     }
@@ -39,8 +42,8 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
 
     public double RealSeconds { get; private set; }
 
-    /// <summary>The wall clock stands at the recorded start for the whole replay.</summary>
-    public DateTime LocalNow { get; }
+    /// <summary>The wall clock as the recorded frame read it, to the second.</summary>
+    public DateTime LocalNow => _localNow;
 
     /// <summary>Frames played so far.</summary>
     public int Played { get; private set; }
@@ -71,7 +74,8 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
                 RealSeconds = last + _lastStep;
                 break;
             case TapeFlags.TimeMicroseconds:
-                RealSeconds = (FrameTape.Microseconds(last) + _reader.VarLong()) / 1e6;
+                _tickStep += _reader.VarLong();
+                RealSeconds = (FrameTape.Microseconds(last) + _tickStep) / 1e6;
                 break;
             case TapeFlags.TimeRaw:
                 RealSeconds = _reader.Double();
@@ -131,6 +135,17 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
             _acceleration = new Vector3(_reader.Float(), _reader.Float(), _reader.Float());
         }
 
+        if ((flags & TapeFlags.WallSecond) != 0)
+        {
+            _wallSecond += _reader.VarLong();
+            if (_wallSecond < 0 || _wallSecond > DateTime.MaxValue.Ticks / TimeSpan.TicksPerSecond)
+            {
+                throw new InvalidDataException("A frame's wall clock is out of range.");
+            }
+
+            _localNow = new DateTime(_wallSecond * TimeSpan.TicksPerSecond, DateTimeKind.Local);
+        }
+
         Played++;
         return true;
     }
@@ -158,7 +173,7 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
 
     public void FrameRead(Engine engine)
     {
-        if (DivergedAt is null && BitConverter.SingleToInt32Bits(engine.Time.TimeScale) != BitConverter.SingleToInt32Bits(_scale))
+        if (Played > 0 && DivergedAt is null && BitConverter.SingleToInt32Bits(engine.Time.TimeScale) != BitConverter.SingleToInt32Bits(_scale))
         {
             DivergedAt = Played - 1;
         }
