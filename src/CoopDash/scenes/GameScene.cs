@@ -48,6 +48,7 @@ public static class GameScene
         managerObject.AddComponent<CallWebService>();
         var recorder = managerObject.AddComponent<RunRecorder>();
         recorder.start = recordingStart;
+        managerObject.AddComponent<DailyScoreReport>();
         engine.CreateObject("AchievementManager").AddComponent<AchievementManager>();
 
         // The runner: its first-frame steps run in the order the components are added.
