@@ -49,6 +49,7 @@ public static class GameScene
         var recorder = managerObject.AddComponent<RunRecorder>();
         recorder.start = recordingStart;
         managerObject.AddComponent<DailyScoreReport>();
+        engine.CreateObject("DailyGhost").AddComponent<DailyGhost>();
         engine.CreateObject("AchievementManager").AddComponent<AchievementManager>();
 
         // The runner: its first-frame steps run in the order the components are added.

@@ -15,7 +15,7 @@ internal sealed class RecordedRun : IDisposable
     {
         Host = GameSetup.Headless(new GameOptions { DataFolder = _folder.Path, Character = character }, seed: 5, localNow: localNow ?? new DateTime(2026, 12, 25, 9, 41, 17));
         Host.FrameLength = 1.0 / fps;
-        DailyRun.Of(Host.Engine).Date = daily;
+        Daily = daily;
         PlayerSeed = playerSeed;
     }
 
@@ -24,6 +24,9 @@ internal sealed class RecordedRun : IDisposable
     public string DataFolder => _folder.Path;
 
     public int PlayerSeed { get; }
+
+    /// <summary>The day whose daily run is played; null for a normal run.</summary>
+    public DateOnly? Daily { get; }
 
     public RunRecorder Recorder => Host.FindComponent<RunRecorder>()!;
 
@@ -42,6 +45,7 @@ internal sealed class RecordedRun : IDisposable
         // time, random source and settings have moved on.
         Host.Load(SceneNames.Menu);
         Host.RunFor(2.37);
+        DailyRun.Of(Host.Engine).Date = Daily;
         Host.Engine.Scenes.LoadScene(SceneNames.Game);
         Host.Step();
         var guide = guidedSeconds > 0 ? KeyedAutopilot.AddTo(Host) : null;
