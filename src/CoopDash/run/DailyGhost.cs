@@ -15,9 +15,9 @@ public class DailyGhost : Component
     public float fAlpha = 0.45f;
 
     /// <summary>Closer to the camera than this, the ghost is gone; from fFadeFar on it is fully shown.</summary>
-    public float fFadeNear = 30f;
+    public float fFadeNear = 15f;
 
-    public float fFadeFar = 80f;
+    public float fFadeFar = 45f;
 
     /// <summary>The recorded path; empty when the day has no best run yet.</summary>
     public Vector3[] path = Array.Empty<Vector3>();

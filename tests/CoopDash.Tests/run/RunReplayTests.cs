@@ -28,3 +28,25 @@ public class RunReplayTests
         Assert.Equal(recording.FrameCount, replay.Player.Played);
     }
 }
+
+public class DailyRunReplayTests
+{
+    [Fact]
+    public void A_daily_run_beside_its_ghost_replays_to_the_same_end()
+    {
+        var day = new DateOnly(2026, 12, 25);
+        using var run = new RecordedRun(60, playerSeed: 6, daily: day);
+        run.Play(guidedSeconds: 20);
+        var second = run.Play(guidedSeconds: 35);
+        Assert.True(run.Host.FindComponent<DailyGhost>()!.SceneObject.IsActive);
+        Assert.Equal(day, second.DailyDate);
+        run.Dispose();
+
+        using var scratch = new TempFolder();
+        var replay = ReplaySetup.Prepare(RunRecording.Decode(second.Encode()), new GameOptions(), scratch.Path, Array.Empty<LogSink>());
+        var verdict = ReplaySetup.PlayHeadless(replay);
+
+        Assert.True(replay.Matches, verdict);
+        Assert.Equal(second.Result, replay.Result);
+    }
+}
