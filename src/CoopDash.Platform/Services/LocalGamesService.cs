@@ -28,6 +28,9 @@ public sealed class LocalGamesService : IGamesService, IPanelSource
         _localUserName = !string.IsNullOrWhiteSpace(userName) ? userName.Trim() : DefaultUserName;
     }
 
+    /// <summary>The file in the data folder that keeps the player's achievements.</summary>
+    public const string FileName = GamesServiceFile.FileName;
+
     public bool IsSignedIn { get; private set; }
 
     public string UserName => IsSignedIn ? _localUserName : string.Empty;

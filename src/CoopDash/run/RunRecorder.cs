@@ -26,20 +26,23 @@ public class RunRecorder : Component
     /// <summary>What the run starts from, taken as the run scene begins to be built.</summary>
     public static RunRecording CaptureStart(Engine engine, bool autopilot)
     {
-        var saveFile = Array.Empty<byte>();
+        var files = new List<KeyValuePair<string, byte[]>>();
         if (engine.DataFolderPath is { } folder)
         {
-            var path = SaveLoadManager.FilePath(folder);
-            try
+            foreach (var name in RunRecording.RunFiles)
             {
-                if (File.Exists(path))
+                var path = Path.Combine(folder, name);
+                try
                 {
-                    saveFile = File.ReadAllBytes(path);
+                    if (File.Exists(path))
+                    {
+                        files.Add(new(name, File.ReadAllBytes(path)));
+                    }
                 }
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                engine.Log.Warning("The run's recording goes without the save file: " + ex.Message);
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    engine.Log.Warning("The run's recording goes without " + name + ": " + ex.Message);
+                }
             }
         }
 
@@ -49,7 +52,9 @@ public class RunRecorder : Component
             DailyDate = DailyRun.Of(engine).Date,
             Character = GameProgress.selectedCharacter,
             Autopilot = autopilot,
-            SaveFile = saveFile,
+            Files = files,
+            Reachable = engine.Services.Network.IsReachable,
+            SignedIn = engine.Services.GamesService.IsSignedIn,
             Settings = SettingsOf(engine.Settings),
             RandomState = engine.Random.State,
             RandomLastSeed = engine.Random.LastSeed,

@@ -34,8 +34,17 @@ public sealed record RunRecording
     /// <summary>The autopilot played it: its moves are not input, so it cannot be replayed.</summary>
     public bool Autopilot { get; init; }
 
-    /// <summary>The save file as the run found it (empty when there was none).</summary>
-    public byte[] SaveFile { get; init; } = Array.Empty<byte>();
+    /// <summary>The data files the run reads (the save, the games service's achievements), by name, as the run found them.</summary>
+    public IReadOnlyList<KeyValuePair<string, byte[]>> Files { get; init; } = Array.Empty<KeyValuePair<string, byte[]>>();
+
+    /// <summary>The network was there: achievements are won only then.</summary>
+    public bool Reachable { get; init; }
+
+    /// <summary>The games service had the player signed in.</summary>
+    public bool SignedIn { get; init; }
+
+    /// <summary>The files a run reads from the data folder, and so keeps in its recording.</summary>
+    public static readonly string[] RunFiles = { SaveLoadManager.FileName, LocalGamesService.FileName };
 
     public IReadOnlyList<KeyValuePair<string, object>> Settings { get; init; } = Array.Empty<KeyValuePair<string, object>>();
 
@@ -58,12 +67,20 @@ public sealed record RunRecording
 
     public byte[] Encode()
     {
-        var w = new ByteWriter(4096 + Tape.Length + SaveFile.Length + (GhostPath.Count * 6));
+        var w = new ByteWriter(4096 + Tape.Length + (GhostPath.Count * 6));
         w.Long(LocalStart.Ticks);
         w.Int(DailyDate is { } d ? DailyRun.SeedFor(d) : 0);
         w.Byte((byte)Character);
         w.Bool(Autopilot);
-        w.Bytes(SaveFile);
+        w.Bool(Reachable);
+        w.Bool(SignedIn);
+        w.VarULong((ulong)Files.Count);
+        foreach (var (name, bytes) in Files)
+        {
+            w.String(name);
+            w.Bytes(bytes);
+        }
+
         w.VarULong((ulong)Settings.Count);
         foreach (var (key, value) in Settings)
         {
@@ -194,7 +211,21 @@ public sealed record RunRecording
         }
 
         var autopilot = r.Bool();
-        var save = r.Bytes(MaxSaveBytes);
+        var reachable = r.Bool();
+        var signedIn = r.Bool();
+        var fileCount = r.Count(RunFiles.Length);
+        var files = new List<KeyValuePair<string, byte[]>>(fileCount);
+        for (var i = 0; i < fileCount; i++)
+        {
+            var name = r.String(256);
+            if (Array.IndexOf(RunFiles, name) < 0)
+            {
+                throw new InvalidDataException($"it holds a file '{name}' that no run reads.");
+            }
+
+            files.Add(new(name, r.Bytes(MaxSaveBytes)));
+        }
+
         var settingCount = r.Count(1024);
         var settings = new List<KeyValuePair<string, object>>(settingCount);
         for (var i = 0; i < settingCount; i++)
@@ -253,7 +284,9 @@ public sealed record RunRecording
             DailyDate = daily,
             Character = (GameProgress.Character)character,
             Autopilot = autopilot,
-            SaveFile = save,
+            Reachable = reachable,
+            SignedIn = signedIn,
+            Files = files,
             Settings = settings,
             RandomState = randomState,
             RandomLastSeed = lastSeed,

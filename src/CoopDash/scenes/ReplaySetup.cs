@@ -15,9 +15,9 @@ public static class ReplaySetup
     {
         RunReplay.Check(recording);
         Directory.CreateDirectory(scratchFolder);
-        if (recording.SaveFile.Length > 0)
+        foreach (var (name, bytes) in recording.Files)
         {
-            DurableFile.Replace(SaveLoadManager.FilePath(scratchFolder), recording.SaveFile);
+            DurableFile.Replace(Path.Combine(scratchFolder, name), bytes);
         }
 
         GameSetup.ResetStatics();
@@ -54,6 +54,15 @@ public static class ReplaySetup
                     engine.Settings.SetString(key, s);
                     break;
             }
+        }
+
+        // The network as the run had it (achievements are won only then), with no service to call.
+        engine.Services.Network.Reachability = recording.Reachable ? Reachability.ViaLocalArea : Reachability.NotReachable;
+        if (recording.SignedIn)
+        {
+            // Signing in answers on a frame: one frame of the empty engine, whose time is put back below.
+            engine.Services.GamesService.Authenticate(null);
+            engine.RunFrame();
         }
 
         DailyRun.Of(engine).Date = recording.DailyDate;

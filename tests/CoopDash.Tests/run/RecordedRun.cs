@@ -11,10 +11,17 @@ internal sealed class RecordedRun : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public RecordedRun(double fps, int playerSeed = 1, DateOnly? daily = null, GameProgress.Character character = GameProgress.Character.Hen, DateTime? localNow = null)
+    /// <param name="online">The network is there and the games service signed in, so achievements are won (and pay corn).</param>
+    public RecordedRun(double fps, int playerSeed = 1, DateOnly? daily = null, GameProgress.Character character = GameProgress.Character.Hen, DateTime? localNow = null, bool online = false)
     {
         Host = GameSetup.Headless(new GameOptions { DataFolder = _folder.Path, Character = character }, seed: 5, localNow: localNow ?? new DateTime(2026, 12, 25, 9, 41, 17));
         Host.FrameLength = 1.0 / fps;
+        if (online)
+        {
+            Host.Engine.Services.Network.Reachability = Reachability.ViaLocalArea;
+            Host.Engine.Services.GamesService.Authenticate(null);
+        }
+
         Daily = daily;
         PlayerSeed = playerSeed;
     }
@@ -38,6 +45,9 @@ internal sealed class RecordedRun : IDisposable
     public RunRecording Play(double guidedSeconds = 0, double maxSeconds = 400, Action<HeadlessHost>? everyFrame = null) =>
         PlayUntil(() => Recorder.Recording is not null, guidedSeconds, maxSeconds, everyFrame) ?? throw new InvalidOperationException("no recording");
 
+    /// <summary>The second-chance panel's corn revive was taken this many times.</summary>
+    public int Revives { get; private set; }
+
     /// <summary>As <see cref="Play"/>, until <paramref name="done"/> holds; the recording if the run has ended.</summary>
     public RunRecording? PlayUntil(Func<bool> done, double guidedSeconds = 0, double maxSeconds = 400, Action<HeadlessHost>? everyFrame = null)
     {
@@ -53,6 +63,8 @@ internal sealed class RecordedRun : IDisposable
         var keys = new[] { Key.Left, Key.Right, Key.Up, Key.Down };
         var next = 3.0;
         var elapsed = 0.0;
+        var downFor = 0.0;
+        var askedRevive = false;
         while (!done())
         {
             Assert.True(elapsed < maxSeconds, $"the run did not end in time: {GameManager.Instance?.CurrentGameState}, runner at {Host.Find("Player")?.Transform.Position}");
@@ -60,6 +72,25 @@ internal sealed class RecordedRun : IDisposable
             if (guide is not null)
             {
                 guide.Relaying = guided;
+            }
+
+            // Two seconds after each bump that ends the energy (not a fall into a pit, which a
+            // revive cannot climb out of), the player asks to revive with corn (Enter).
+            var energy = Host.FindComponent<InGameScript>();
+            if (energy is not null && energy.isEnergyZero() && energy.Transform.Position.Y > -1f)
+            {
+                downFor += Host.FrameLength;
+                if (downFor >= 2.0 && !askedRevive)
+                {
+                    Host.TapKey(Key.Enter);
+                    askedRevive = true;
+                    Revives++;
+                }
+            }
+            else
+            {
+                downFor = 0;
+                askedRevive = false;
             }
 
             if (!guided && elapsed >= next)

@@ -13,7 +13,9 @@ public class RunRecordingFileTests
         LocalStart = start ?? new DateTime(2026, 12, 25, 10, 0, 0),
         DailyDate = daily,
         Character = GameProgress.Character.Rooster,
-        SaveFile = new byte[] { 1, 2, 3 },
+        Files = new List<KeyValuePair<string, byte[]>> { new(SaveLoadManager.FileName, new byte[] { 1, 2, 3 }), new(LocalGamesService.FileName, "{}"u8.ToArray()) },
+        Reachable = true,
+        SignedIn = true,
         Settings = new List<KeyValuePair<string, object>> { new("GameCount", 4), new("playtime", 12.5f), new("audioState", "on") },
         RandomState = 0xDEADBEEF_01234567UL,
         RandomLastSeed = 42,
@@ -35,7 +37,9 @@ public class RunRecordingFileTests
         Assert.Equal(original.LocalStart, read.LocalStart);
         Assert.Equal(Day, read.DailyDate);
         Assert.Equal(original.Character, read.Character);
-        Assert.Equal(original.SaveFile, read.SaveFile);
+        Assert.Equal(original.Files, read.Files);
+        Assert.True(read.Reachable);
+        Assert.True(read.SignedIn);
         Assert.Equal(original.Tape, read.Tape);
         Assert.Equal(original.Settings, read.Settings);
         Assert.Equal(original.RandomState, read.RandomState);

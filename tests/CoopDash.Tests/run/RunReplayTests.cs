@@ -32,6 +32,25 @@ public class RunReplayTests
 public class DailyRunReplayTests
 {
     [Fact]
+    public void An_online_signed_in_run_with_a_corn_revive_replays_to_the_same_end()
+    {
+        using var run = new RecordedRun(60, playerSeed: 8, online: true);
+        run.Play(guidedSeconds: 40);
+        var before = run.Revives;
+        var second = run.Play(guidedSeconds: 25);
+        Assert.True(second.SignedIn && second.Reachable);
+        Assert.Contains(second.Files, f => f.Key == LocalGamesService.FileName);
+        Assert.True(run.Revives > before, "the second run never asked to revive");
+        run.Dispose();
+
+        using var scratch = new TempFolder();
+        var replay = ReplaySetup.Prepare(RunRecording.Decode(second.Encode()), new GameOptions(), scratch.Path, Array.Empty<LogSink>());
+        var verdict = ReplaySetup.PlayHeadless(replay);
+
+        Assert.True(replay.Matches, verdict);
+    }
+
+    [Fact]
     public void A_daily_run_beside_its_ghost_replays_to_the_same_end()
     {
         var day = new DateOnly(2026, 12, 25);
