@@ -47,7 +47,13 @@ internal sealed class DesktopHost
         using (logFile)
         {
             var clock = new RealClock();
-            var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), clock, _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
+            if (_options.Replay is not null)
+            {
+                return Replay(clock, dataFolder, logFile);
+            }
+
+            // Frame times to the microsecond, as a run's recording keeps them.
+            var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), new MicrosecondClock(clock), _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
             try
             {
                 return Run(engine, clock);
@@ -58,6 +64,39 @@ internal sealed class DesktopHost
                 engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
                 return 1;
             }
+        }
+    }
+
+    // A recorded run, played in the window on its own frame times or, with --headless, without one.
+    private int Replay(RealClock clock, string dataFolder, TextWriter logFile)
+    {
+        var replay = ReplayStart.Prepare(_options, dataFolder, LogSinks(_options, _console, logFile), _console, out var scratch);
+        if (replay is null)
+        {
+            return 2;
+        }
+
+        try
+        {
+            if (_options.Headless)
+            {
+                _console.WriteLine(ReplaySetup.PlayHeadless(replay));
+            }
+            else
+            {
+                var code = Run(replay.Engine, clock, null);
+                _console.WriteLine(replay.Verdict());
+                if (code != 0)
+                {
+                    return code;
+                }
+            }
+
+            return replay.Matches ? 0 : 3;
+        }
+        finally
+        {
+            ReplayStart.Remove(scratch);
         }
     }
 
@@ -138,7 +177,10 @@ internal sealed class DesktopHost
         }
         using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
         engine.Drawer = drawer;
-        engine.InputSource = new RaylibInput();
+        if (RunReplay.Of(engine) is null)
+        {
+            engine.InputSource = new RaylibInput();
+        }
 
         Raylib.InitAudioDevice();
         RaylibLog.Drain(engine.Log);
@@ -210,6 +252,7 @@ internal sealed class DesktopHost
         var firstFrame = true;
         var preferences = Preferences.Of(engine);
         Action<bool> fullscreenChanged = preferences.SetFullscreen;
+        var replay = RunReplay.Of(engine)?.Player;
         while (true)
         {
             stats.BeginFrame();
@@ -247,6 +290,7 @@ internal sealed class DesktopHost
             try
             {
                 stats.BeginEngineFrame();
+                replay?.Advance();
                 engine.RunFrame();
                 stats.EndEngineFrame();
                 stats.AddDrawTicks(drawer.TakeDrawTicks());
@@ -257,7 +301,7 @@ internal sealed class DesktopHost
             }
 
             RaylibLog.Drain(engine.Log);
-            var quit = window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start);
+            var quit = window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start) || replay is { Finished: true };
             if (quit && _options.Screenshot is { } path)
             {
                 // Before the swap, while the back buffer still holds this frame.

@@ -52,6 +52,12 @@ internal sealed record Options
     /// <summary>The run stays at this time of day.</summary>
     public TimeOfDay? TimeOfDay { get; init; }
 
+    /// <summary>A recorded run to play back instead of the game.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The replay plays without a window.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>The frame figures are printed at quit.</summary>
     public bool Stats { get; init; }
 

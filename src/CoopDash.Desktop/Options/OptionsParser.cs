@@ -33,6 +33,8 @@ internal static class OptionsParser
           --msaa on|off         4x anti-aliasing, from this start on (kept in the settings)
           --vsync on|off        wait for the display's refresh (kept in the settings)
           --fps N               frame cap: 30, 60, 120, 144 or 0 for none (kept in the settings)
+          --replay FILE         play a recorded run (from DIR/recordings) back exactly, then say how it ended
+          --headless            with --replay: play it without a window
           --help                show this text
         """;
 
@@ -80,6 +82,9 @@ internal static class OptionsParser
                     continue;
                 case "--stats":
                     options = options with { Stats = true };
+                    continue;
+                case "--headless":
+                    options = options with { Headless = true };
                     continue;
             }
 
@@ -175,6 +180,9 @@ internal static class OptionsParser
                     var address = service.GetLeftPart(UriPartial.Path);
                     options = options with { ServiceAddress = address.EndsWith('/') ? address : address + "/" };
                     break;
+                case "--replay":
+                    options = options with { Replay = value };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -212,15 +220,20 @@ internal static class OptionsParser
             }
         }
 
+        if (options.Headless && options.Replay is null)
+        {
+            return Fail("--headless goes with --replay FILE.");
+        }
+
         return new OptionsResult(options, null);
     }
 
     private static bool IsFlag(string name) => name is
-        "--help" or "--fullscreen" or "--offline" or "--autopilot" or "--verbose" or "--debug-keys" or "--stats";
+        "--help" or "--fullscreen" or "--offline" or "--autopilot" or "--verbose" or "--debug-keys" or "--stats" or "--headless";
 
     private static bool IsValueOption(string name) => name is
         "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service"
-        or "--seed" or "--time-of-day" or "--msaa" or "--vsync" or "--fps";
+        or "--seed" or "--time-of-day" or "--msaa" or "--vsync" or "--fps" or "--replay";
 
     private static bool TryParseSwitch(string value, out bool on)
     {

@@ -89,6 +89,12 @@ public sealed partial class Engine
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>What the clock read at the start of this frame.</summary>
+    public double ClockSeconds => _lastReal;
+
+    /// <summary>Sees every frame's input and time steps once they are read (a recording of the run).</summary>
+    public IFrameTap? FrameTap { get; set; }
+
     public Log Log { get; }
 
     public StoredSettings Settings { get; }
@@ -168,6 +174,8 @@ public sealed partial class Engine
             }
         }
 
+        FrameTap?.FrameRead(this);
+
         // 2. UI events and service callbacks
         DispatchUserInterface();
         DispatchServiceCallbacks();
@@ -234,6 +242,17 @@ public sealed partial class Engine
 
         // 13. scene switch
         ProcessSceneSwitch();
+    }
+
+    /// <summary>
+    /// Puts this engine's time where another engine's stood (a replay starting where the run
+    /// did). The clock must read what it read then; the next frame starts with no time passed.
+    /// </summary>
+    public void RestoreTime(TimeState state)
+    {
+        Time.Restore(state);
+        _lastReal = _clock.RealSeconds;
+        _zeroNextFrame = true;
     }
 
     /// <summary>How far the frame lies between the last physics step and the next, 0..1.</summary>

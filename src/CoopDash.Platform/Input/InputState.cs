@@ -41,6 +41,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order (Turkish letters included).</summary>
     public StringBuilder TypedText { get; } = new();
 
+    /// <summary>How many keys the state keeps.</summary>
+    public static int KeyTotal => KeyCount;
+
     public bool GetKeyDown(Key key) => _down[(int)key];
 
     public bool GetKey(Key key) => _held[(int)key];
@@ -52,6 +55,14 @@ public sealed class InputState
     {
         _down[(int)key] = true;
         _held[(int)key] = true;
+    }
+
+    /// <summary>Puts one key's three flags back as they were recorded (a replay).</summary>
+    public void SetKeyState(Key key, bool down, bool held, bool up)
+    {
+        _down[(int)key] = down;
+        _held[(int)key] = held;
+        _up[(int)key] = up;
     }
 
     public void ReleaseKey(Key key)

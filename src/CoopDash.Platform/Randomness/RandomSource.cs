@@ -27,6 +27,13 @@ public sealed class RandomSource
         NextUInt();
     }
 
+    /// <summary>The generator's whole state; putting it back continues the same sequence.</summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
     public uint NextUInt()
     {
         var old = _state;

@@ -46,6 +46,12 @@ public sealed class StoredSettings
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
+    public bool HasInt(string key) => _ints.ContainsKey(key);
+
+    public bool HasFloat(string key) => _floats.ContainsKey(key);
+
+    public bool HasString(string key) => _strings.ContainsKey(key);
+
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;

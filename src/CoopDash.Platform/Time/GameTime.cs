@@ -13,7 +13,7 @@ public sealed class GameTime
     public const double MaxFrameTime = 1.0 / 3.0;
 
     private readonly IClock _clock;
-    private readonly double _realStart;
+    private double _realStart;
     private double _scaledTime;
     private double _frameDelta;
     private float _timeScale = 1f;
@@ -85,6 +85,20 @@ public sealed class GameTime
     }
 
     internal void CountPhysicsStep() => PhysicsStepCount++;
+
+    /// <summary>Where the engine's time stands now, so another engine can be put at the same point.</summary>
+    public TimeState Capture() =>
+        new(_scaledTime, _frameDelta, _timeScale, FrameCount, PhysicsStepCount, _realStart, _clock.RealSeconds);
+
+    internal void Restore(TimeState state)
+    {
+        _scaledTime = state.ScaledTime;
+        _frameDelta = state.FrameDelta;
+        _timeScale = state.TimeScale;
+        FrameCount = state.FrameCount;
+        PhysicsStepCount = state.PhysicsSteps;
+        _realStart = state.RealStart;
+    }
 
     internal void SkipPhysicsSteps(long steps) => PhysicsStepCount += Math.Max(0, steps);
 }

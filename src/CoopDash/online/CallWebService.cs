@@ -11,7 +11,7 @@ namespace CoopDash.Online;
 /// depending on the operation and on where it failed; an answer that is not the model's JSON
 /// always goes to the caller.
 /// </summary>
-public class CallWebService : Component
+public partial class CallWebService : Component
 {
     private const int TopListPageSize = 50;
 

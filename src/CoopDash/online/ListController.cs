@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CoopDash.Menu;
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Online;
 
@@ -28,7 +29,15 @@ public class ListController : Component
         scroolIndex = 0;
     }
 
-    /// <summary>The list of <paramref name="control"/> (0 worldwide, 1 local players), afresh when <paramref name="check"/>, else its next page.</summary>
+    /// <summary>The list of <paramref name="control"/> (0 worldwide, 1 local players, 2 today's daily run), afresh when <paramref name="check"/>, else its next page.</summary>
+    /// <summary>The daily tab's list: today's worldwide daily board.</summary>
+    public const int DailyList = 2;
+
+    private TopList? Fetch(int control, bool isAdding, PlayerProgress record) =>
+        control == DailyList
+            ? webService?.Get_Daily_TopList(DailyRun.UtcToday(Engine), 0, isAdding, record)
+            : webService?.Get_TopList(control, isAdding, record);
+
     public void GetList(int control, bool check)
     {
         if (!Engine.Services.Network.IsReachable || mainMenuCanvas is null)
@@ -41,7 +50,7 @@ public class ListController : Component
         {
             ClearRows();
             scroolIndex = 0;
-            newList = webService?.Get_TopList(control, false, record);
+            newList = Fetch(control, false, record);
             var scroll = GetComponent<ScrollView>();
             if (scroll is not null)
             {
@@ -50,7 +59,7 @@ public class ListController : Component
         }
         else
         {
-            newList = webService?.Get_TopList(control, true, record);
+            newList = Fetch(control, true, record);
         }
 
         if (newList is null || ContentPanel is null || ListItemPrefab is null)

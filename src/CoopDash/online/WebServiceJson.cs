@@ -45,6 +45,14 @@ internal static class WebServiceJson
         writer.WriteString("DeviceID", model.DeviceID ?? string.Empty);
     });
 
+    public static byte[] Write(DailyScoreModel model) => Write(writer =>
+    {
+        writer.WriteString("UserID", model.UserID ?? string.Empty);
+        writer.WriteString("DeviceID", model.DeviceID ?? string.Empty);
+        writer.WriteString("Date", model.Date ?? string.Empty);
+        writer.WriteNumber("Score", model.Score);
+    });
+
     public static byte[] Write(UserDetail model) => Write(writer =>
     {
         writer.WriteString("UserID", model.UserID ?? string.Empty);

@@ -237,6 +237,8 @@ public class InGameCanvas : Component
         }
 
         manager?.SavePlayerProgress(score, coins);
+        manager?.GetComponent<RunRecorder>()?.RunEnded(score);
+        manager?.GetComponent<DailyScoreReport>()?.Report(score);
         ReportToLeaderboard(score);
 
         SetNumber(enemykilled, destroyedenemycount);

@@ -14,6 +14,9 @@ public static class PlayerDataFiles
         SaveLoadManager.FileName + SaveLoadManager.BackupSuffix,
         StoredSettings.FileName,
         LocalGamesService.FileName,
+        // The missions' own file; named here, as the missions build on the run and not the other way.
+        "missions.json",
+        RunRecordings.FolderName,
     };
 
     /// <summary>
@@ -35,6 +38,20 @@ public static class PlayerDataFiles
         if (folder is null || !Directory.Exists(folder))
         {
             return left;
+        }
+
+        var recordings = RunRecordings.FolderOf(folder);
+        if (Directory.Exists(recordings))
+        {
+            try
+            {
+                Directory.Delete(recordings, recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Error($"Could not delete {recordings}: {ex.Message}");
+                left.Add(RunRecordings.FolderName);
+            }
         }
 
         foreach (var name in Names)

@@ -33,6 +33,8 @@ public static class GameScene
     /// <summary>The run scene as <paramref name="options"/> say (the showcases ask for the autopilot).</summary>
     public static void Build(Engine engine, GameOptions options)
     {
+        // Before anything in the scene reads or writes a setting or draws a number.
+        var recordingStart = RunRecorder.CaptureStart(engine, options.Autopilot);
         engine.Lighting.Reset();
         engine.Lighting.FogStart = 350f;
         engine.Lighting.FogEnd = 1300f;
@@ -44,10 +46,15 @@ public static class GameScene
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<CallWebService>();
+        var recorder = managerObject.AddComponent<RunRecorder>();
+        recorder.start = recordingStart;
+        managerObject.AddComponent<DailyScoreReport>();
+        engine.CreateObject("DailyGhost").AddComponent<DailyGhost>();
         engine.CreateObject("AchievementManager").AddComponent<AchievementManager>();
 
         // The runner: its first-frame steps run in the order the components are added.
         var player = engine.CreateObject("Player");
+        recorder.tPlayer = player.Transform;
         player.Tag = "Player";
         player.Transform.Interpolate = true;
         AddPoolWarmer(player);

@@ -38,8 +38,9 @@ public static class LeaderboardPanel
         var box = card.SceneObject;
         UiKit.Label(box, "Title", StringIds.LeaderboardTitle, Top, new Vector2(0, -24), new Vector2(1000, 110), 80, UiKit.Ink, bold: true);
 
-        menu.Text_WorldWide = Tab(box, "WorldWideTab", StringIds.LeaderboardWorldwide, new Vector2(-300, -150), () => menu.SelectTopList(0));
-        menu.Text_LocalPlayers = Tab(box, "LocalPlayersTab", StringIds.LeaderboardLocal, new Vector2(300, -150), () => menu.SelectTopList(1));
+        menu.Text_WorldWide = Tab(box, "WorldWideTab", StringIds.LeaderboardWorldwide, new Vector2(-500, -150), () => menu.SelectTopList(0));
+        menu.Text_LocalPlayers = Tab(box, "LocalPlayersTab", StringIds.LeaderboardLocal, new Vector2(0, -150), () => menu.SelectTopList(1));
+        menu.Text_Daily = Tab(box, "DailyTab", StringIds.LeaderboardDaily, new Vector2(500, -150), () => menu.SelectTopList(ListController.DailyList));
 
         var rank = UiKit.Label(box, "YourRank", StringIds.LeaderboardYourRank, Top, new Vector2(-90, -262), new Vector2(500, 64), 42, UiKit.Ink.WithAlpha(0.75f), bold: true);
         rank.Alignment = TextAlignment.MiddleRight;
@@ -89,16 +90,17 @@ public static class LeaderboardPanel
         if (menu.mainMenu is { } main)
         {
             UiKit.TextButton(main, "LeaderboardButton", StringIds.LeaderboardTitle, SpriteNames.Podium, TopRight, new Vector2(-40, -310), new Vector2(500, 110), UiKit.Sky, UiKit.Cream).OnClick.Add(menu.GoToTopListMenu);
+            UiKit.TextButton(main, "DailyRunButton", StringIds.DailyRun, SpriteNames.Play, TopRight, new Vector2(-40, -444), new Vector2(500, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.StartDailyRun);
         }
     }
 
     /// <summary>A tab: a white face whose caption takes the selected or the other colour.</summary>
     private static Text Tab(SceneObject card, string name, string caption, Vector2 position, Action select)
     {
-        var face = UiKit.Panel(card, name, Top, position, new Vector2(560, 100), Color.White);
+        var face = UiKit.Panel(card, name, Top, position, new Vector2(480, 100), Color.White);
         face.Sprite = SpriteNames.RoundedBox;
         face.SceneObject.AddComponent<Button>().OnClick.Add(select);
-        var text = UiKit.Label(face.SceneObject, "Caption", caption, Centre, Vector2.Zero, new Vector2(540, 96), 48, UiKit.Ink, bold: true);
+        var text = UiKit.Label(face.SceneObject, "Caption", caption, Centre, Vector2.Zero, new Vector2(460, 96), 42, UiKit.Ink, bold: true);
         text.RaycastTarget = false;
         text.WrapText = false;
         return text;

@@ -3,6 +3,7 @@ using CoopDash.Content;
 using CoopDash.Localization;
 using CoopDash.Menu;
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Scenes;
 
@@ -25,6 +26,9 @@ public static class MenuScene
     public static void Build(Engine engine)
     {
         engine.Lighting.Reset();
+
+        // Back in the menu, the next Play is a normal run again.
+        DailyRun.Of(engine).Date = null;
 
         // Its first frame turns the string identifiers this scene writes into the player's language.
         engine.CreateObject("Localization").AddComponent<LocalizationSupport>();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CoopDash.Movement;
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Track;
 
@@ -53,6 +54,18 @@ public class ElementsGenerator : Component
     public bool bGenerateElements;
     public int iFrequencyFactor = 1;
 
+    /// <summary>
+    /// What the patch choice and the placement draw from: the engine's shared source in the
+    /// normal run, a stream of its own seeded from the date in the daily run.
+    /// </summary>
+    public RandomSource? trackRandom;
+
+    /// <summary>
+    /// The daily run: every element gets its draw whatever the runner is doing, so the numbers
+    /// drawn, and with them the track, are the same for every player of the day.
+    /// </summary>
+    public bool bSteadyDraws;
+
     /// <summary>How many pickups' collect effects the engine keeps ready, so vanishing hearts make none during play.</summary>
     public int iCollectEffectsReady = 24;
 
@@ -68,8 +81,20 @@ public class ElementsGenerator : Component
         bPowerupPlaced = true;
         bGenerateElements = true;
 
-        var now = Time.LocalNow;
-        Random.Seed(now.Hour * now.Minute * now.Second);
+        var daily = DailyRun.Of(Engine);
+        if (daily.Date is { } date)
+        {
+            trackRandom = new RandomSource(DailyRun.SeedFor(date));
+            bSteadyDraws = true;
+            // New players' lighter track would make theirs another one.
+            iFrequencyFactor = 1;
+        }
+        else
+        {
+            var now = Time.LocalNow;
+            Random.Seed(now.Hour * now.Minute * now.Second);
+            trackRandom = Random;
+        }
 
         setPrefabHandlers();
         hPowerupsMainController = GetComponent<PowerupsMainController>();
@@ -189,29 +214,30 @@ public class ElementsGenerator : Component
 
     public int getRandomElement()
     {
-        var powerupActive = hPowerupsMainController!.isPowerupActive();
+        // The daily track must not hang on whether this runner holds a powerup.
+        var powerupActive = !bSteadyDraws && hPowerupsMainController!.isPowerupActive();
         var best = 0;
         var bestScore = 0f;
-        if (iLastPowerupGenerated > iForcePowerupGeneration && !powerupActive && !bPowerupPlaced)
+        var forced = iLastPowerupGenerated > iForcePowerupGeneration && !powerupActive && !bPowerupPlaced;
+        for (var i = 0; i < iTotalCount; i++)
         {
-            for (var i = iObstacleCount; i < iObstacleCount + iPowerupCount; i++)
+            var isPowerup = elements[i].elementType == ElementType.Powerup;
+            var candidate = forced ? isPowerup && i >= iObstacleCount && i < iObstacleCount + iPowerupCount
+                : !(isPowerup && (powerupActive || bPowerupPlaced));
+            if (candidate)
             {
                 Score(i, ref best, ref bestScore);
             }
-
-            iLastPowerupGenerated = 0;
+            else if (bSteadyDraws)
+            {
+                // Drawn and thrown away, so the count of draws stays the same.
+                _ = Draw.Value;
+            }
         }
-        else
-        {
-            for (var i = 0; i < iTotalCount; i++)
-            {
-                if (elements[i].elementType == ElementType.Powerup && (powerupActive || bPowerupPlaced))
-                {
-                    continue;
-                }
 
-                Score(i, ref best, ref bestScore);
-            }
+        if (forced)
+        {
+            iLastPowerupGenerated = 0;
         }
 
         if (elements[best].elementType == ElementType.Powerup)
@@ -224,13 +250,15 @@ public class ElementsGenerator : Component
 
     private void Score(int i, ref int best, ref float bestScore)
     {
-        var score = Random.Value * elements[i].iFrequency;
+        var score = Draw.Value * elements[i].iFrequency;
         if (score > bestScore)
         {
             best = i;
             bestScore = score;
         }
     }
+
+    private RandomSource Draw => trackRandom ?? Random;
 
     /// <summary>Places one group of element <paramref name="elementNumber"/> at a path fraction and returns how far to advance.</summary>
     public float generateElements(int elementNumber, float fLocation, bool bStartPatch)
@@ -258,11 +286,11 @@ public class ElementsGenerator : Component
     private float PlaceCluster(int n, float p, bool bStartPatch)
     {
         var k = 0;
-        var r = Random.Range(1, 9);
+        var r = Draw.Range(1, 9);
         while (k < r)
         {
-            var lane = Random.Range(0, 3);
-            var s = Random.Range(0, 3);
+            var lane = Draw.Range(0, 3);
+            var s = Draw.Range(0, 3);
             var q = s == 0 ? p + fDefaultIncrement : s == 1 ? p + (2f * fDefaultIncrement) : p;
             var point = getPosition(q, bStartPatch);
             var g = getHitInfo(point);
@@ -272,7 +300,7 @@ public class ElementsGenerator : Component
             }
 
             k += 1;
-            r = Random.Range(1, 9);
+            r = Draw.Range(1, 9);
         }
 
         return 3f * fDefaultIncrement;
@@ -281,9 +309,9 @@ public class ElementsGenerator : Component
     // A row of hearts on one lane; beside each heart, something drawn for one of the other lanes.
     private float PlaceHeartRow(int n, float p, bool bStartPatch)
     {
-        var lane = Random.Range(0, 3);
+        var lane = Draw.Range(0, 3);
         var row = LaneOffsets[lane];
-        var c = Random.Range(3, 7);
+        var c = Draw.Range(3, 7);
         var q = p;
         for (var j = 1; j <= c; j++)
         {
@@ -296,7 +324,7 @@ public class ElementsGenerator : Component
             if (elements[m].elementType != ElementType.MultiLaneObstacle)
             {
                 var beside = getPosition(q, bStartPatch);
-                var z2 = beside.Z + CompanionOffsets[lane, Random.Range(0, 2)];
+                var z2 = beside.Z + CompanionOffsets[lane, Draw.Range(0, 2)];
                 var g2 = getHitInfo(new Vector3(beside.X, beside.Y, z2));
                 instantiateElement(m, new Vector3(beside.X, g2.Point.Y, z2), -hCheckPointsMain.WaypointAngle);
             }

@@ -63,7 +63,7 @@ public class PatchesRandomizer : Component
         goPreviousPatch = goCurrentPatch;
         goCurrentPatch = goNextPatch;
 
-        var index = Random.Range(0, patchesPrefabs.Length);
+        var index = (hElementsGenerator?.trackRandom ?? Random).Range(0, patchesPrefabs.Length);
         goNextPatch = Copy(patchesPrefabs[index], new Vector3(fPatchDistance * (iCurrentPNum + 1), 0f, 0f), Quaternion.Identity);
 
         hCheckPointsMain!.setChildGroups();

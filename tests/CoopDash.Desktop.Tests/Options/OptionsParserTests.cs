@@ -131,6 +131,9 @@ public sealed class OptionsParserTests
     [InlineData("--fps 59", "--fps is one of 30, 60, 120, 144, 0 (0 for no cap), not '59'.")]
     [InlineData("--fps -60", "--fps is one of 30, 60, 120, 144, 0 (0 for no cap), not '-60'.")]
     [InlineData("--stats=1", "--stats takes no value, not '1'.")]
+    [InlineData("--headless", "--headless goes with --replay FILE.")]
+    [InlineData("--replay", "--replay needs a value.")]
+    [InlineData("--headless=1 --replay r.cdrec", "--headless takes no value, not '1'.")]
     public void Bad_command_lines_are_refused_with_a_reason(string commandLine, string errorStart)
     {
         var result = OptionsParser.Parse(commandLine.Split(' '));
@@ -138,6 +141,17 @@ public sealed class OptionsParserTests
         Assert.False(result.IsValid);
         Assert.Null(result.Options);
         Assert.StartsWith(errorStart, result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--replay", "runs/a.cdrec" }, "runs/a.cdrec", false)]
+    [InlineData(new[] { "--replay=b.cdrec", "--headless" }, "b.cdrec", true)]
+    [InlineData(new[] { "--headless", "--replay", "c.cdrec" }, "c.cdrec", true)]
+    public void A_replay_names_its_file_and_may_go_without_a_window(string[] args, string file, bool headless)
+    {
+        var options = Parse(args);
+        Assert.Equal(file, options.Replay);
+        Assert.Equal(headless, options.Headless);
     }
 
     [Fact]

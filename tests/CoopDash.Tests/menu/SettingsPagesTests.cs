@@ -94,6 +94,11 @@ public sealed class SettingsPagesTests
         menu.Settings.Flush();
         SaveLoadManager.SavePlayer(Saves.Registered(), menu.Host.DataFolder, menu.Host.Log);
         File.WriteAllText(Path.Combine(menu.Host.DataFolder, LocalGamesService.FileName), "{}");
+        File.WriteAllText(Path.Combine(menu.Host.DataFolder, CoopDash.Missions.MissionStore.FileName), "{\"id\":\"5f3a9c\"}");
+        var recordings = RunRecordings.FolderOf(menu.Host.DataFolder);
+        Directory.CreateDirectory(recordings);
+        File.WriteAllText(Path.Combine(recordings, "run-1" + RunRecording.Extension), "5f3a9c");
+        Assert.Contains(CoopDash.Missions.MissionStore.FileName, PlayerDataFiles.Names);
         Assert.True(File.Exists(Path.Combine(menu.Host.DataFolder, "player.vornel.bak")));
         var pages = Open(menu);
 
@@ -109,6 +114,7 @@ public sealed class SettingsPagesTests
 
         // The new player's first saves make a save and its kept generation again; nothing of the old player is left.
         Assert.False(File.Exists(Path.Combine(menu.Host.DataFolder, LocalGamesService.FileName)));
+        Assert.False(Directory.Exists(recordings));
         foreach (var file in Directory.GetFiles(menu.Host.DataFolder))
         {
             Assert.DoesNotContain("5f3a9c", System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file)), StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using CoopDash.Online;
 using CoopDash.Platform;
+using CoopDash.Run;
 
 namespace CoopDash.Menu;
 
@@ -10,6 +11,9 @@ public partial class MainMenuCanvas
     public Text? RankText;
     public Text? Text_LocalPlayers;
     public Text? Text_WorldWide;
+
+    /// <summary>The caption of the tab of today's daily-run board.</summary>
+    public Text? Text_Daily;
     public int typeSelection;
 
     /// <summary>Shown on the leaderboard panel instead of the list while there is no network.</summary>
@@ -26,27 +30,38 @@ public partial class MainMenuCanvas
         SelectTopList(typeSelection);
     }
 
-    /// <summary>The tabs: 0 the worldwide list, 1 the local players.</summary>
+    /// <summary>The tabs: 0 the worldwide list, 1 the local players, 2 today's daily run.</summary>
     public void SelectTopList(int selection)
     {
         if (selection == 1)
         {
             SetCaptionColor(Text_LocalPlayers, SelectedTab);
             SetCaptionColor(Text_WorldWide, OtherTab);
+            SetCaptionColor(Text_Daily, OtherTab);
             TryWeb("The leaderboard could not be fetched: ", () => listController?.GetList(1, true));
         }
         else if (selection == 0)
         {
             SetCaptionColor(Text_WorldWide, SelectedTab);
             SetCaptionColor(Text_LocalPlayers, OtherTab);
+            SetCaptionColor(Text_Daily, OtherTab);
             TryWeb("The leaderboard could not be fetched: ", () => listController?.GetList(0, true));
+        }
+        else if (selection == ListController.DailyList)
+        {
+            SetCaptionColor(Text_Daily, SelectedTab);
+            SetCaptionColor(Text_WorldWide, OtherTab);
+            SetCaptionColor(Text_LocalPlayers, OtherTab);
+            TryWeb("The daily board could not be fetched: ", () => listController?.GetList(ListController.DailyList, true));
         }
 
         typeSelection = selection;
         if (Reachable)
         {
             string? rank = null;
-            TryWeb("The player's rank could not be fetched: ", () => rank = webservice?.Get_UserRow(typeSelection, playerProgress));
+            TryWeb("The player's rank could not be fetched: ", () => rank = typeSelection == ListController.DailyList
+                ? webservice?.Get_Daily_UserRow(DailyRun.UtcToday(Engine), 0, playerProgress)
+                : webservice?.Get_UserRow(typeSelection, playerProgress));
             if (RankText is not null)
             {
                 RankText.Value = rank ?? "";
