@@ -14,7 +14,7 @@ public sealed class FrameTape : IFrameTap
     private double _lastReal;
     private double _lastStep = double.NaN;
     private float _lastScale = float.NaN;
-    private ulong _lastHeld;
+    private UInt128 _lastHeld;
     private byte _lastPointer;
     private Vector2 _lastPosition = new(float.NaN);
     private int _lastWidth = -1;
@@ -27,9 +27,9 @@ public sealed class FrameTape : IFrameTap
     /// <param name="start">The engine's time when recording starts; the first frame follows it.</param>
     public FrameTape(TimeState start, int capacity = 256 * 1024)
     {
-        if (InputState.KeyTotal > 64)
+        if (InputState.KeyTotal > 128)
         {
-            throw new InvalidOperationException("The tape keeps keys in one 64-bit mask.");
+            throw new InvalidOperationException("The tape keeps keys in one 128-bit mask.");
         }
 
         Start = start;
@@ -117,9 +117,9 @@ public sealed class FrameTape : IFrameTap
 
         if ((flags & TapeFlags.Keys) != 0)
         {
-            _bytes.VarULong(down);
-            _bytes.VarULong(held);
-            _bytes.VarULong(up);
+            WriteMask(down);
+            WriteMask(held);
+            WriteMask(up);
             _lastHeld = held;
         }
 
@@ -183,9 +183,16 @@ public sealed class FrameTape : IFrameTap
 
     internal static long Microseconds(double seconds) => (long)Math.Round(seconds * 1e6);
 
-    private static ulong Mask(InputState input, int which)
+    // The keyboard's keys fit the low half; the gamepad's buttons come after them.
+    private void WriteMask(UInt128 mask)
     {
-        ulong mask = 0;
+        _bytes.VarULong((ulong)mask);
+        _bytes.VarULong((ulong)(mask >> 64));
+    }
+
+    private static UInt128 Mask(InputState input, int which)
+    {
+        UInt128 mask = 0;
         for (var k = 0; k < InputState.KeyTotal; k++)
         {
             var on = which switch
@@ -196,7 +203,7 @@ public sealed class FrameTape : IFrameTap
             };
             if (on)
             {
-                mask |= 1UL << k;
+                mask |= UInt128.One << k;
             }
         }
 

@@ -13,9 +13,9 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
     private readonly int _frames;
     private double _lastStep = double.NaN;
     private float _scale = float.NaN;
-    private ulong _down;
-    private ulong _held;
-    private ulong _up;
+    private UInt128 _down;
+    private UInt128 _held;
+    private UInt128 _up;
     private byte _pointer;
     private Vector2 _position;
     private float _wheel;
@@ -99,9 +99,9 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
         _up = 0;
         if ((flags & TapeFlags.Keys) != 0)
         {
-            _down = _reader.VarULong();
-            _held = _reader.VarULong();
-            _up = _reader.VarULong();
+            _down = ReadMask();
+            _held = ReadMask();
+            _up = ReadMask();
         }
 
         if ((flags & TapeFlags.Pointer) != 0)
@@ -150,11 +150,18 @@ public sealed class TapePlayer : IClock, IInputSource, IFrameTap
         return true;
     }
 
+    private UInt128 ReadMask()
+    {
+        var low = _reader.VarULong();
+        var high = _reader.VarULong();
+        return ((UInt128)high << 64) | low;
+    }
+
     public void Poll(InputState state)
     {
         for (var k = 0; k < InputState.KeyTotal; k++)
         {
-            var bit = 1UL << k;
+            var bit = UInt128.One << k;
             state.SetKeyState((Key)k, (_down & bit) != 0, (_held & bit) != 0, (_up & bit) != 0);
         }
 

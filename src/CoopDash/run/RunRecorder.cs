@@ -66,7 +66,8 @@ public class RunRecorder : Component
     public static List<KeyValuePair<string, object>> SettingsOf(StoredSettings settings)
     {
         var list = new List<KeyValuePair<string, object>>();
-        foreach (var field in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static))
+        // The player's own preferences too: bindings and hold-to-duck change what a key does.
+        foreach (var field in typeof(SettingsKeys).GetFields(BindingFlags.Public | BindingFlags.Static).Concat(typeof(PreferenceKeys).GetFields(BindingFlags.Public | BindingFlags.Static)))
         {
             if (!field.IsLiteral || field.GetRawConstantValue() is not string key)
             {

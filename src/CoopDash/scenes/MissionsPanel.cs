@@ -26,7 +26,7 @@ public static class MissionsPanel
         // On the main menu, under the leaderboard's button.
         if (menu.mainMenu is { } main)
         {
-            UiKit.TextButton(main, "MissionsButton", StringIds.MissionsTitle, SpriteNames.Tick, TopRight, new Vector2(-40, -444), new Vector2(500, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.GoToMissionsMenu);
+            UiKit.TextButton(main, "MissionsButton", StringIds.MissionsTitle, SpriteNames.Tick, TopRight, new Vector2(-40, -578), new Vector2(500, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.GoToMissionsMenu);
         }
     }
 }

@@ -56,6 +56,9 @@ public static class ReplaySetup
             }
         }
 
+        // The preferences were read when the game was set up, before the run's were put back.
+        Preferences.Of(engine).Load();
+
         // The network as the run had it (achievements are won only then), with no service to call.
         engine.Services.Network.Reachability = recording.Reachable ? Reachability.ViaLocalArea : Reachability.NotReachable;
         if (recording.SignedIn)

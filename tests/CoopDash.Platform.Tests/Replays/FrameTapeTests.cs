@@ -35,6 +35,9 @@ public class FrameTapeTests
                 i.GetKey(Key.Left),
                 i.GetKeyUp(Key.Left),
                 i.GetKey(Key.Space),
+                // The gamepad's buttons lie past the first 64 keys.
+                i.GetKeyDown(Key.GamepadSelect),
+                i.GetKeyUp(Key.GamepadSelect),
                 i.PointerPressed,
                 i.PointerHeld,
                 i.PointerReleased,
@@ -67,6 +70,7 @@ public class FrameTapeTests
         recorded.FrameTap = tape;
         witness.Seen.Clear();
         input.TapKey(Key.Left);
+        input.TapKey(Key.GamepadSelect);
         input.Stroke(new Vector2(100, 200), new Vector2(400, 210), frames: 2);
         input.Type("ğü");
         input.Acceleration = new Vector3(0.1f, -0.2f, 0.9f);
