@@ -33,12 +33,13 @@ internal static class RunSceneBench
         host.Load(SceneNames.Game, runFirstFrame: false);
         GameManager.Instance!.playerProgress.inventorySlots =
             [ItemsMainController.Items.Bomb, ItemsMainController.Items.Egg, ItemsMainController.Items.Shield];
+        var autopilot = host.Find("Player")!.GetComponent<Autopilot>()!;
+        autopilot.useItems = true;
         host.Step();
         load.Stop();
 
         var player = host.Find("Player")!;
         var path = player.GetComponent<CheckPointsMain>()!;
-        var autopilot = player.GetComponent<Autopilot>()!;
         var saveMe = host.FindComponent<SaveMePanelScript>(includeInactive: true)!;
         var stepWorld = typeof(PhysicsWorld).GetMethod("Step", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Action<float>>(host.Engine.Physics);

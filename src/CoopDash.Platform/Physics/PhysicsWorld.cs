@@ -9,10 +9,15 @@ namespace CoopDash.Platform;
 ///
 /// One step, in order: dynamic bodies integrate (semi-implicit Euler: gravity and forces
 /// change the velocity, the new velocity moves the body; angular velocity turns it), then
-/// every collider's world shape is read from its transform (so colliders moved by setting
-/// their transform count like any other), a sweep along x finds the boxes that meet, exact
-/// tests find what touches, contacts with a dynamic side are resolved (push-out, bounce,
-/// friction), and touches that started this step are told to both sides.
+/// the world shapes of colliders that move with a body are read from their transforms, and
+/// those of static colliders only when their transform (or one above it), size or centre
+/// changed since the last step (so colliders moved by setting their transform count like any
+/// other), sweeps along x find the boxes that meet (the moving colliders against each other
+/// and against the static ones; static ones against each other only where one of them
+/// moved), exact tests find what touches, contacts with a dynamic side are resolved
+/// (push-out, bounce, friction), and touches that started this step are told to both sides.
+/// A collider knows its body: it is looked up again only when a body comes or goes or a
+/// parent changes.
 ///
 /// What meets: every pair of colliders on layers that meet in the layer matrix, on
 /// different objects and not moving with the same body — static against static included,
@@ -43,7 +48,9 @@ public sealed class PhysicsWorld
 
     private readonly Engine _engine;
     private readonly uint[] _layerMatrix = new uint[LayerCount];
-    private readonly SweepAndPrune _sweep = new();
+    private readonly SweepAndPrune _static = new();
+    private readonly SweepAndPrune _moving = new();
+    private readonly List<Collider> _movedStatics = new(256);
     private readonly List<RigidBody> _bodies = new();
     // Sized for a busy run up front, so the step does not grow them mid-run.
     private readonly List<CandidatePair> _pairs = new(1024);
@@ -53,8 +60,8 @@ public sealed class PhysicsWorld
     private readonly Contact _contact = new();
 
     // Pairs touching at the end of the last step, and those found in this one.
-    private HashSet<long> _touching = new(1024);
-    private HashSet<long> _touchingNext = new(1024);
+    private Dictionary<long, CandidatePair> _touching = new(1024);
+    private Dictionary<long, CandidatePair> _touchingNext = new(1024);
     private int _nextId;
     private int _maxDepth;
     private bool _matrixChanged;
@@ -84,8 +91,14 @@ public sealed class PhysicsWorld
             : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one solver pass is needed.");
     }
 
+    /// <summary>Changes of transforms are stamped with this; it moves on after each step has read them.</summary>
+    internal int MoveStamp { get; private set; } = 1;
+
     /// <summary>Colliders taking part (running, on active objects).</summary>
     public int ColliderCount { get; private set; }
+
+    /// <summary>How many colliders had their world shape read from their transform in the last step (the stats show it).</summary>
+    public int ShapeUpdatesLastStep { get; private set; }
 
     /// <summary>Rigid bodies taking part.</summary>
     public int BodyCount => _bodies.Count;
@@ -256,17 +269,23 @@ public sealed class PhysicsWorld
     {
         _found.Clear();
         var mask = (uint)layerMask;
-        _sweep.GetRange(min.X, max.X, out var start, out var end);
+        CollectFrom(_static, min, max, mask, includeTriggers);
+        CollectFrom(_moving, min, max, mask, includeTriggers);
+    }
+
+    private void CollectFrom(SweepAndPrune sweep, Vector3 min, Vector3 max, uint mask, bool includeTriggers)
+    {
+        sweep.GetRange(min.X, max.X, out var start, out var end);
         for (var i = start; i < end; i++)
         {
-            ref var entry = ref _sweep[i];
+            ref var entry = ref sweep[i];
             if (entry.IsCurrent)
             {
                 Consider(entry.Collider, min, max, mask, includeTriggers);
             }
         }
 
-        var added = _sweep.Added;
+        var added = sweep.Added;
         for (var i = 0; i < added.Count; i++)
         {
             var entry = added[i];
@@ -322,8 +341,43 @@ public sealed class PhysicsWorld
         UpdateLayer(c);
         c.AttachedBody = c.FindBody();
         c.RefreshWorldShape();
-        _sweep.Add(c);
+        AddToSweep(c);
         ColliderCount++;
+    }
+
+    private void AddToSweep(Collider c)
+    {
+        c.SweepGeneration++;
+        c.InMovingSweep = c.AttachedBody is not null;
+        (c.InMovingSweep ? _moving : _static).Add(c);
+    }
+
+    /// <summary>Looks up the body of every registered collider on the object and below it again (a body came or went, a parent changed).</summary>
+    internal void RefreshBodiesUnder(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsRegistered: true } c)
+            {
+                var body = c.FindBody();
+                if (!ReferenceEquals(body, c.AttachedBody))
+                {
+                    c.AttachedBody = body;
+                    c.Dirty = true;
+                    if ((body is not null) != c.InMovingSweep)
+                    {
+                        AddToSweep(c);
+                    }
+                }
+            }
+        }
+
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            RefreshBodiesUnder(t.GetChild(i).SceneObject);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -348,6 +402,7 @@ public sealed class PhysicsWorld
         body.BodyIndex = _bodies.Count;
         body.Simulated = false;
         _bodies.Add(body);
+        RefreshBodiesUnder(body.SceneObject);
     }
 
     internal void Unregister(RigidBody body)
@@ -363,6 +418,7 @@ public sealed class PhysicsWorld
         _bodies.RemoveAt(_bodies.Count - 1);
         body.BodyIndex = -1;
         body.Simulated = false;
+        RefreshBodiesUnder(body.SceneObject);
     }
 
     /// <summary>A scene switch: the old scene's colliders are gone; drop every reference to them.</summary>
@@ -373,24 +429,34 @@ public sealed class PhysicsWorld
         _events.Clear();
         _found.Clear();
         _contact.Clear();
-        _sweep.Compact();
+        _movedStatics.Clear();
+        _static.Compact();
+        _moving.Compact();
     }
 
     // ---------------------------------------------------------------- the step
 
     internal void Step(float dt)
     {
-        _sweep.Merge();
+        _static.Merge();
+        _moving.Merge();
         Integrate(dt);
         RefreshShapes();
-        _sweep.SyncAndSort();
+        if (_movedStatics.Count > 0 || _static.NeedsSort)
+        {
+            _static.SyncAndSort();
+        }
+
+        _moving.SyncAndSort();
         FindContacts();
         if (_contacts.Count > 0 && Solve())
         {
             WriteBodyPoses();
             RefreshBodyShapes();
-            _sweep.SyncAndSort();
+            _moving.SyncAndSort();
         }
+
+        _movedStatics.Clear();
 
         (_touching, _touchingNext) = (_touchingNext, _touching);
         _touchingNext.Clear();
@@ -488,9 +554,10 @@ public sealed class PhysicsWorld
 
     private void RefreshShapes()
     {
-        for (var i = 0; i < _sweep.Count; i++)
+        var updates = _moving.Count;
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var c = _sweep[i].Collider;
+            var c = _moving[i].Collider;
             c.Excluded = c.IsDestroyed;
             if (c.Excluded)
             {
@@ -499,29 +566,58 @@ public sealed class PhysicsWorld
 
             var moved = c.RefreshWorldShape() | c.Dirty;
             c.Dirty = false;
-            var body = c.FindBody();
-            if (!ReferenceEquals(body, c.AttachedBody))
+            c.Moved = moved | RefreshFlags(c);
+        }
+
+        // Static colliders: only what was placed, moved or changed since the last step.
+        var stamp = MoveStamp;
+        for (var i = 0; i < _static.Count; i++)
+        {
+            var c = _static[i].Collider;
+            c.Excluded = c.IsDestroyed;
+            if (c.Excluded)
             {
-                c.AttachedBody = body;
-                moved = true;
+                continue;
             }
 
-            moved |= UpdateLayer(c);
-            if (c.WasTrigger != c.IsTrigger)
+            var moved = RefreshFlags(c);
+            if (c.Dirty || c.Transform.MoveStamp == stamp)
             {
-                c.WasTrigger = c.IsTrigger;
-                moved = true;
+                updates++;
+                moved |= c.RefreshWorldShape() | c.Dirty;
+                c.Dirty = false;
             }
 
             c.Moved = moved;
+            if (moved)
+            {
+                _movedStatics.Add(c);
+            }
         }
+
+        ShapeUpdatesLastStep = updates;
+
+        // Changes made from here on are seen by the next step.
+        MoveStamp = stamp == int.MaxValue ? 1 : stamp + 1;
+    }
+
+    private static bool RefreshFlags(Collider c)
+    {
+        var changed = UpdateLayer(c);
+        if (c.WasTrigger != c.IsTrigger)
+        {
+            c.WasTrigger = c.IsTrigger;
+            changed = true;
+        }
+
+        return changed;
     }
 
     private void RefreshBodyShapes()
     {
-        for (var i = 0; i < _sweep.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var c = _sweep[i].Collider;
+            var c = _moving[i].Collider;
             if (!c.Excluded && c.AttachedBody is { Simulated: true })
             {
                 c.RefreshWorldShape();
@@ -545,21 +641,42 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _sweep.FindPairs(_pairs, _layerMatrix);
         var matrixChanged = _matrixChanged;
         _matrixChanged = false;
+        _moving.FindPairs(_pairs, _layerMatrix);
+        _moving.FindPairsWith(_static, _pairs, _layerMatrix);
+        if (matrixChanged)
+        {
+            // Pairs of still colliders may meet now: every static pair afresh.
+            _static.FindPairs(_pairs, _layerMatrix);
+        }
+        else
+        {
+            for (var i = 0; i < _movedStatics.Count; i++)
+            {
+                var c = _movedStatics[i];
+                if (!c.Excluded && c.LayerIndex >= 0)
+                {
+                    _static.PairsOf(c, _pairs, _layerMatrix, skipMoved: true);
+                }
+            }
+
+            CarryStillTouches();
+        }
+
         for (var i = 0; i < _pairs.Count; i++)
         {
-            var (a, b) = _pairs[i];
+            var pair = _pairs[i];
+            var (a, b) = pair;
             var key = PairKey(a.RegistrationId, b.RegistrationId);
             var bodyA = a.AttachedBody is { Simulated: true } ba ? ba : null;
             var bodyB = b.AttachedBody is { Simulated: true } bb ? bb : null;
             if (!a.Moved && !b.Moved && bodyA is null && bodyB is null && !matrixChanged)
             {
                 // Two still things: whatever held last step holds now.
-                if (_touching.Contains(key))
+                if (_touching.ContainsKey(key))
                 {
-                    _touchingNext.Add(key);
+                    _touchingNext[key] = pair;
                 }
 
                 continue;
@@ -570,10 +687,10 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            _touchingNext.Add(key);
+            _touchingNext[key] = pair;
             var trigger = a.IsTrigger || b.IsTrigger;
             var relative = VelocityOf(bodyB) - VelocityOf(bodyA);
-            if (!_touching.Contains(key))
+            if (!_touching.ContainsKey(key))
             {
                 _events.Add(new PendingContactEvent(a, b, manifold, relative, trigger));
             }
@@ -581,6 +698,23 @@ public sealed class PhysicsWorld
             if (!trigger && (bodyA is not null || bodyB is not null))
             {
                 _contacts.Add(MakeSolverContact(a, b, bodyA, bodyB, manifold, relative));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Two static colliders that touched and have not moved since still touch: they are not
+    /// paired again, so their touch is carried over as it stands.
+    /// </summary>
+    private void CarryStillTouches()
+    {
+        foreach (var (key, pair) in _touching)
+        {
+            var (a, b) = pair;
+            if (!a.InMovingSweep && !b.InMovingSweep && !a.Moved && !b.Moved && !a.Excluded && !b.Excluded
+                && a.IsRegistered && b.IsRegistered && PairKey(a.RegistrationId, b.RegistrationId) == key)
+            {
+                _touchingNext[key] = pair;
             }
         }
     }

@@ -1,9 +1,10 @@
 namespace CoopDash.Platform;
 
 /// <summary>
-/// The broad phase: every collider's world box, kept sorted by its lower x. The track runs
+/// The broad phase: colliders' world boxes, kept sorted by their lower x. The track runs
 /// along +x, so a sweep along x leaves few boxes to compare, and since things move little
-/// between steps an insertion sort keeps the order in near-linear time.
+/// between steps an insertion sort keeps the order in near-linear time. The world keeps two:
+/// one of colliders that stand still and one of those that move with a body.
 /// </summary>
 internal sealed class SweepAndPrune
 {
@@ -28,6 +29,9 @@ internal sealed class SweepAndPrune
     public List<SapEntry> Added => _added;
 
     public void Add(Collider collider) => _added.Add(new SapEntry(collider));
+
+    /// <summary>Set when entries joined since the last sort: the order must be made again.</summary>
+    public bool NeedsSort { get; private set; }
 
     /// <summary>Drops colliders that left the world and takes in those that joined.</summary>
     public void Merge()
@@ -63,6 +67,7 @@ internal sealed class SweepAndPrune
 
         _added.Clear();
         _bulk |= joined > BulkSortThreshold;
+        NeedsSort |= joined > 0;
     }
 
     /// <summary>Copies the colliders' current x extents into the sweep and sorts it.</summary>
@@ -82,6 +87,7 @@ internal sealed class SweepAndPrune
         }
 
         _maxWidth = maxWidth;
+        NeedsSort = false;
         if (_bulk)
         {
             _bulk = false;
@@ -131,6 +137,50 @@ internal sealed class SweepAndPrune
 
                 pairs.Add(new CandidatePair(a, b));
             }
+        }
+    }
+
+    /// <summary>Every pair of one of these colliders with one of <paramref name="other"/>'s, as <see cref="FindPairs"/> would make them.</summary>
+    public void FindPairsWith(SweepAndPrune other, List<CandidatePair> pairs, uint[] layerMatrix)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var a = _entries[i].Collider;
+            if (!a.Excluded && a.LayerIndex >= 0)
+            {
+                other.PairsOf(a, pairs, layerMatrix, skipMoved: false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pairs of one collider with this sweep's. With <paramref name="skipMoved"/>, a
+    /// partner that moved too is paired only from the side with the lower id, so two moved
+    /// colliders make one pair.
+    /// </summary>
+    public void PairsOf(Collider a, List<CandidatePair> pairs, uint[] layerMatrix, bool skipMoved)
+    {
+        var row = layerMatrix[a.LayerIndex];
+        var minX = a.AabbMin.X;
+        var maxX = a.AabbMax.X;
+        GetRange(minX, maxX, out var start, out var end);
+        for (var j = start; j < end; j++)
+        {
+            ref var entry = ref _entries[j];
+            var b = entry.Collider;
+            if (entry.MaxX < minX
+                || b.Excluded
+                || (row & b.LayerBit) == 0
+                || a.AabbMax.Y < b.AabbMin.Y || a.AabbMin.Y > b.AabbMax.Y
+                || a.AabbMax.Z < b.AabbMin.Z || a.AabbMin.Z > b.AabbMax.Z
+                || ReferenceEquals(a.SceneObject, b.SceneObject)
+                || (a.AttachedBody is not null && ReferenceEquals(a.AttachedBody, b.AttachedBody))
+                || (skipMoved && b.Moved && b.RegistrationId < a.RegistrationId))
+            {
+                continue;
+            }
+
+            pairs.Add(new CandidatePair(a, b));
         }
     }
 

@@ -28,6 +28,10 @@ public class Autopilot : Component
     public int jumps;
     public int ducks;
     public int laneChanges;
+
+    /// <summary>Taps the item slots as their cool-downs end (off unless asked: many runs measure the track alone).</summary>
+    public bool useItems;
+
     public int itemsUsed;
 
     private readonly Collider[] _hits = new Collider[32];
@@ -269,7 +273,7 @@ public class Autopilot : Component
     private void UseItems()
     {
         var slots = GameManager.Instance?.playerProgress.inventorySlots;
-        if (_hud is null || slots is null || _rival is null || !_rival.IsActiveInHierarchy)
+        if (!useItems || _hud is null || slots is null || _rival is null || !_rival.IsActiveInHierarchy)
         {
             return;
         }
