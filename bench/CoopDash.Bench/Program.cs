@@ -43,6 +43,12 @@ internal static class Program
             known = true;
         }
 
+        if (which is "restart")
+        {
+            RestartBench.Run(output);
+            known = true;
+        }
+
         if (which is "survey")
         {
             AutopilotSurvey.Run(output);
@@ -51,7 +57,7 @@ internal static class Program
 
         if (!known)
         {
-            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run [MINUTES [WARMUP]]|survey|death START]");
+            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run [MINUTES [WARMUP]]|restart|survey|death START]");
             return 2;
         }
 

@@ -15,8 +15,8 @@ namespace CoopDash.Bench;
 /// and start time, with the rival and three items in the player's slots. A runner that dies is
 /// revived through the second-chance panel (as a watched video would), so every measured frame
 /// is one of a live run. Seam frames (a new patch copied from its pool and filled) are told
-/// apart from the others; frames from a death until the revival's protection has ended are
-/// counted on their own.
+/// apart from the others; frames from a pit fall or fatal hit until the revival's protection
+/// has ended are counted on their own.
 /// </summary>
 internal static class RunSceneBench
 {
@@ -41,6 +41,8 @@ internal static class RunSceneBench
         var player = host.Find("Player")!;
         var path = player.GetComponent<CheckPointsMain>()!;
         var saveMe = host.FindComponent<SaveMePanelScript>(includeInactive: true)!;
+        var runner = player.GetComponent<ControllerScript>()!;
+        var pits = player.GetComponent<CoopDash.Track.PitsMainController>()!;
         var stepWorld = typeof(PhysicsWorld).GetMethod("Step", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Action<float>>(host.Engine.Physics);
 
@@ -48,6 +50,12 @@ internal static class RunSceneBench
         var sinceDeath = int.MaxValue;
         void KeepAlive()
         {
+            // A fall or a fatal hit starts the frames of a death, up to the end of the revival's protection.
+            if ((pits.isFallingInPit() || !runner.IsEnabled) && sinceDeath >= RevivalFrames)
+            {
+                sinceDeath = 0;
+            }
+
             if (saveMe.SceneObject.IsActiveInHierarchy && GameManager.Instance?.isGameOver == false)
             {
                 saveMe.ReviveForVideo();

@@ -42,6 +42,15 @@ public sealed partial class Engine
     private readonly List<Transform> _interpolated = new();
     private readonly Dictionary<Template, Stack<SceneObject>> _pools = new();
 
+    // The scene life in which each template was last copied: pools outlive a scene switch
+    // while their template is in use, so a restart takes its copies from them.
+    private readonly Dictionary<Template, int> _templateLastUsed = new();
+    private readonly List<Template> _unusedTemplates = new();
+    private int _sceneLife;
+
+    /// <summary>Scene lives a template's pool is kept without a copy being made of it.</summary>
+    private const int PoolKeptForLives = 2;
+
     // Pooled copies still to be put back as built, a few objects a frame while they wait.
     private readonly List<TemplateInstance> _toRestore = new(64);
     private const int RestoreBudgetPerFrame = 48;
@@ -288,6 +297,11 @@ public sealed partial class Engine
     public SceneObject Copy(Template template, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (template.Pooled)
+        {
+            _templateLastUsed[template] = _sceneLife;
+        }
+
         if (_pools.TryGetValue(template, out var pool) && pool.Count > 0)
         {
             var reused = pool.Pop();
@@ -1176,27 +1190,18 @@ public sealed partial class Engine
 
     private void Activate(Scene scene)
     {
-        // The old scene goes whole: its objects, their routines and the template pools.
+        // The old scene goes whole: its objects and their routines. Its template copies go
+        // back to their pools, which are kept for the scenes that follow while their
+        // templates are in use: a restart then builds nothing.
         var old = _scene;
         for (var i = old.Roots.Count - 1; i >= 0; i--)
         {
             Destroy(old.Roots[i]);
         }
 
-        foreach (var pool in _pools.Values)
-        {
-            pool.Clear();
-        }
-
         ProcessDestruction();
-        foreach (var pool in _pools.Values)
-        {
-            pool.Clear();
-        }
-
-        _pools.Clear();
-        _toRestore.Clear();
-        _interpolated.RemoveAll(static t => t.SceneObject.IsDestroyed);
+        DropUnusedPools();
+        _interpolated.RemoveAll(static t => t.SceneObject.IsDestroyed && !t.SceneObject.IsPooled);
         _scene = scene;
         _zeroNextFrame = true;
         ResetPhysicsForScene();
@@ -1204,6 +1209,31 @@ public sealed partial class Engine
 
         // Objects the new scene's builder kept across loads sit with the kept roots by now.
         FlushCreation(_keptRoots);
+    }
+
+    /// <summary>Lets go of the pools of templates not copied in the last scene lives (those made for one scene build).</summary>
+    private void DropUnusedPools()
+    {
+        _sceneLife++;
+        _unusedTemplates.Clear();
+        foreach (var (template, used) in _templateLastUsed)
+        {
+            if (_sceneLife - used > PoolKeptForLives)
+            {
+                _unusedTemplates.Add(template);
+            }
+        }
+
+        foreach (var template in _unusedTemplates)
+        {
+            _templateLastUsed.Remove(template);
+            if (_pools.Remove(template, out var pool))
+            {
+                pool.Clear();
+            }
+        }
+
+        _unusedTemplates.Clear();
     }
 
     private static void SetSceneOfTree(SceneObject o, Scene? scene)

@@ -137,3 +137,42 @@ public class PooledDataPartsTests
         Assert.Equal(2.5f, ball.Transform.Position.Y, 1);
     }
 }
+
+/// <summary>Template pools outlive a scene switch while their template is in use.</summary>
+public class PoolsAcrossScenesTests
+{
+    private static readonly Template Crate = new("Crate", root =>
+    {
+        root.AddComponent<MeshRenderer>().Set(Mesh.Box, new Material("Crate", Color.White));
+        root.AddComponent<BoxCollider>();
+    });
+
+    [Fact]
+    public void A_copy_left_in_one_scene_comes_back_in_the_next_and_an_unused_pool_is_let_go()
+    {
+        using var host = new HeadlessHost();
+        host.Register("field", _ => { });
+        host.Load("field");
+        var first = host.Engine.Copy(Crate, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+
+        // Switching scenes takes the live copy down into its pool, and the next scene gets it back.
+        host.Load("field");
+        Assert.True(first.IsDestroyed);
+        var again = host.Engine.Copy(Crate, new Vector3(9f, 0f, 0f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.False(again.IsDestroyed);
+        Assert.Same(host.Engine.ActiveScene, again.Scene);
+        host.Step();
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(9f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(again, hit.Collider.SceneObject);
+        Assert.Contains(again.GetComponent<MeshRenderer>()!, host.Engine.DrawnRenderers.ToArray());
+
+        // Three scene lives without a copy of it: its pool goes, and a copy is built afresh.
+        host.Load("field");
+        host.Load("field");
+        host.Load("field");
+        host.Load("field");
+        var fresh = host.Engine.Copy(Crate, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, fresh);
+    }
+}
