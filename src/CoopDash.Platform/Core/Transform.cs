@@ -101,22 +101,28 @@ public sealed class Transform
 
     private void Moved()
     {
-        var stamp = SceneObject.Engine.Physics.MoveStamp;
-        if (MoveStamp != stamp)
+        var physics = SceneObject.Engine.Physics;
+        if (MoveStamp != physics.MoveStamp)
         {
-            Mark(this, stamp);
+            Mark(this, physics);
         }
     }
 
-    private static void Mark(Transform t, int stamp)
+    private static void Mark(Transform t, PhysicsWorld physics)
     {
+        var stamp = physics.MoveStamp;
         t.MoveStamp = stamp;
+        if (t.SceneObject.CollidersRegistered > 0)
+        {
+            physics.NoteMoved(t.SceneObject);
+        }
+
         var children = t._children;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].MoveStamp != stamp)
             {
-                Mark(children[i], stamp);
+                Mark(children[i], physics);
             }
         }
     }

@@ -33,14 +33,30 @@ public abstract class Collider : Component
     internal bool Excluded;
     internal bool WasTrigger;
 
-    // Which sweep holds it (colliders with a body move, the others stand still) and under
-    // which entry: moving it to the other sweep leaves the old entry behind as stale.
+    // Which sweep holds it (colliders with a body and those moved lately by their transform,
+    // or the still ones) and under which entry: moving it to the other sweep leaves the old
+    // entry behind as stale.
     internal bool InMovingSweep;
     internal int SweepGeneration;
 
-    private Vector3 _center;
+    // Physics steps a collider without a body has stood still in the moving sweep.
+    internal int StillSteps;
 
-    public bool IsTrigger { get; set; }
+    // Waiting in the world's list of changed static colliders.
+    internal bool Noted;
+
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Changed();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
@@ -49,7 +65,18 @@ public abstract class Collider : Component
         set
         {
             _center = value;
-            Dirty = true;
+            Changed();
+        }
+    }
+
+    /// <summary>Its size, centre or kind changed: the world looks at it again at the next step.</summary>
+    private protected void Changed()
+    {
+        Dirty = true;
+        if (IsRegistered && !InMovingSweep && !Noted)
+        {
+            Noted = true;
+            Engine.Physics.NoteChanged(this);
         }
     }
 

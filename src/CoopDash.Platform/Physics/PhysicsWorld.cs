@@ -9,21 +9,24 @@ namespace CoopDash.Platform;
 ///
 /// One step, in order: dynamic bodies integrate (semi-implicit Euler: gravity and forces
 /// change the velocity, the new velocity moves the body; angular velocity turns it), then
-/// the world shapes of colliders that move with a body are read from their transforms, and
-/// those of static colliders only when their transform (or one above it), size or centre
-/// changed since the last step (so colliders moved by setting their transform count like any
-/// other), sweeps along x find the boxes that meet (the moving colliders against each other
-/// and against the static ones; static ones against each other only where one of them
-/// moved), exact tests find what touches, contacts with a dynamic side are resolved
-/// (push-out, bounce, friction), and touches that started this step are told to both sides.
-/// A collider knows its body: it is looked up again only when a body comes or goes or a
-/// parent changes.
+/// the world shapes of the moving colliders are read from their transforms, sweeps along x
+/// find the boxes that meet (the moving colliders against each other and against the static
+/// ones; static ones against each other only where one was placed or changed), exact tests
+/// find what touches, contacts with a dynamic side are resolved (push-out, bounce, friction),
+/// and touches that started this step are told to both sides. Moving colliders are those
+/// with a body and those whose transform (or one above it) was set lately, so colliders moved
+/// by setting their transform count like any other; a collider without a body goes back to
+/// the static ones after standing still for a while. A static collider is looked at only
+/// when it is placed, moved or changed, never in a step where nothing happened to it. A
+/// collider knows its body: it is looked up again only when a body comes or goes or a parent
+/// changes.
 ///
 /// What meets: every pair of colliders on layers that meet in the layer matrix, on
 /// different objects and not moving with the same body — static against static included,
-/// so colliders moved by transform report touching static obstacles. Only contacts with a
-/// dynamic body get a response; triggers never do. Kinematic bodies and static colliders
-/// count as immovable and still. Box bodies get no turn from contacts (there are no inertia
+/// so colliders moved by transform report touching static obstacles. A pair with no dynamic
+/// body and no component of the game on either side to hear of it is not tested: nothing
+/// would come of it. Only contacts with a dynamic body get a response; triggers never do.
+/// Kinematic bodies and static colliders count as immovable and still. Box bodies get no turn from contacts (there are no inertia
 /// tensors): they slide and stop; spheres that turn with their body roll.
 ///
 /// Events: a touch is told once when it starts (solid: <c>OnContact</c>; trigger on either
@@ -51,6 +54,13 @@ public sealed class PhysicsWorld
     private readonly SweepAndPrune _static = new();
     private readonly SweepAndPrune _moving = new();
     private readonly List<Collider> _movedStatics = new(256);
+
+    // Told between steps: objects whose pose or layer changed, static colliders that changed.
+    private readonly List<SceneObject> _notedObjects = new(1024);
+    private readonly List<Collider> _changedStatics = new(1024);
+
+    /// <summary>Steps a collider without a body stands still before it counts as static again.</summary>
+    private const int StillStepsToRest = 50;
     private readonly List<RigidBody> _bodies = new();
     // Sized for a busy run up front, so the step does not grow them mid-run.
     private readonly List<CandidatePair> _pairs = new(1024);
@@ -279,6 +289,15 @@ public sealed class PhysicsWorld
         for (var i = start; i < end; i++)
         {
             ref var entry = ref sweep[i];
+            if (entry.IsCurrent && !SweepAndPrune.IsWide(in entry))
+            {
+                Consider(entry.Collider, min, max, mask, includeTriggers);
+            }
+        }
+
+        for (var k = 0; k < sweep.WideCount; k++)
+        {
+            ref var entry = ref sweep[sweep.WideAt(k)];
             if (entry.IsCurrent)
             {
                 Consider(entry.Collider, min, max, mask, includeTriggers);
@@ -337,19 +356,57 @@ public sealed class PhysicsWorld
         c.RegistrationId = _nextId;
         c.Dirty = true;
         c.Excluded = false;
+        c.Moved = false;
         c.WasTrigger = c.IsTrigger;
         UpdateLayer(c);
         c.AttachedBody = c.FindBody();
         c.RefreshWorldShape();
-        AddToSweep(c);
+        AddToSweep(c, c.AttachedBody is not null);
+        c.SceneObject.CollidersRegistered++;
+        if (!c.InMovingSweep)
+        {
+            // Placed: paired with what it meets at the next step.
+            c.Noted = true;
+            _changedStatics.Add(c);
+        }
+
         ColliderCount++;
     }
 
-    private void AddToSweep(Collider c)
+    private void AddToSweep(Collider c, bool moving)
     {
         c.SweepGeneration++;
-        c.InMovingSweep = c.AttachedBody is not null;
-        (c.InMovingSweep ? _moving : _static).Add(c);
+        c.InMovingSweep = moving;
+        c.StillSteps = 0;
+        (moving ? _moving : _static).Add(c);
+    }
+
+    /// <summary>The pose or layer of an object with colliders changed: its static colliders move with the moving ones for a while.</summary>
+    internal void NoteMoved(SceneObject o) => _notedObjects.Add(o);
+
+    /// <summary>A static collider's size, centre or kind changed.</summary>
+    internal void NoteChanged(Collider c) => _changedStatics.Add(c);
+
+    /// <summary>What was told since the last step: moved static colliders join the moving sweep.</summary>
+    private void TakeNotes()
+    {
+        for (var i = 0; i < _notedObjects.Count; i++)
+        {
+            var components = _notedObjects[i].Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Collider { IsRegistered: true, InMovingSweep: false } c)
+                {
+                    AddToSweep(c, moving: true);
+                    c.Dirty = true;
+                }
+            }
+        }
+
+        _notedObjects.Clear();
+
+        // Changes made from here on are told for the next step.
+        MoveStamp = MoveStamp == int.MaxValue ? 1 : MoveStamp + 1;
     }
 
     /// <summary>Looks up the body of every registered collider on the object and below it again (a body came or went, a parent changed).</summary>
@@ -365,9 +422,11 @@ public sealed class PhysicsWorld
                 {
                     c.AttachedBody = body;
                     c.Dirty = true;
-                    if ((body is not null) != c.InMovingSweep)
+
+                    // Without its body it stays with the moving ones until it has stood still.
+                    if (body is not null && !c.InMovingSweep)
                     {
-                        AddToSweep(c);
+                        AddToSweep(c, moving: true);
                     }
                 }
             }
@@ -389,6 +448,7 @@ public sealed class PhysicsWorld
 
         c.RegistrationId = 0;
         c.AttachedBody = null;
+        c.SceneObject.CollidersRegistered--;
         ColliderCount--;
     }
 
@@ -430,6 +490,13 @@ public sealed class PhysicsWorld
         _found.Clear();
         _contact.Clear();
         _movedStatics.Clear();
+        _notedObjects.Clear();
+        for (var i = 0; i < _changedStatics.Count; i++)
+        {
+            _changedStatics[i].Noted = false;
+        }
+
+        _changedStatics.Clear();
         _static.Compact();
         _moving.Compact();
     }
@@ -438,6 +505,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        TakeNotes();
         _static.Merge();
         _moving.Merge();
         Integrate(dt);
@@ -454,6 +522,11 @@ public sealed class PhysicsWorld
             WriteBodyPoses();
             RefreshBodyShapes();
             _moving.SyncAndSort();
+        }
+
+        for (var i = 0; i < _movedStatics.Count; i++)
+        {
+            _movedStatics[i].Moved = false;
         }
 
         _movedStatics.Clear();
@@ -554,7 +627,7 @@ public sealed class PhysicsWorld
 
     private void RefreshShapes()
     {
-        var updates = _moving.Count;
+        var updates = 0;
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i].Collider;
@@ -564,41 +637,44 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            updates++;
             var moved = c.RefreshWorldShape() | c.Dirty;
             c.Dirty = false;
-            c.Moved = moved | RefreshFlags(c);
-        }
-
-        // Static colliders: only what was placed, moved or changed since the last step.
-        var stamp = MoveStamp;
-        for (var i = 0; i < _static.Count; i++)
-        {
-            var c = _static[i].Collider;
-            c.Excluded = c.IsDestroyed;
-            if (c.Excluded)
+            moved |= RefreshFlags(c);
+            c.Moved = moved;
+            if (c.AttachedBody is not null)
             {
                 continue;
             }
 
-            var moved = RefreshFlags(c);
-            if (c.Dirty || c.Transform.MoveStamp == stamp)
+            // Moved by its transform: back with the static ones once it has stood still a while.
+            c.StillSteps = moved ? 0 : c.StillSteps + 1;
+            if (c.StillSteps > StillStepsToRest)
             {
-                updates++;
-                moved |= c.RefreshWorldShape() | c.Dirty;
-                c.Dirty = false;
-            }
-
-            c.Moved = moved;
-            if (moved)
-            {
-                _movedStatics.Add(c);
+                AddToSweep(c, moving: false);
             }
         }
 
-        ShapeUpdatesLastStep = updates;
+        // Static colliders: only those placed or changed since the last step.
+        for (var i = 0; i < _changedStatics.Count; i++)
+        {
+            var c = _changedStatics[i];
+            c.Noted = false;
+            if (!c.IsRegistered || c.InMovingSweep || c.IsDestroyed || c.Moved)
+            {
+                continue;
+            }
 
-        // Changes made from here on are seen by the next step.
-        MoveStamp = stamp == int.MaxValue ? 1 : stamp + 1;
+            updates++;
+            c.RefreshWorldShape();
+            c.Dirty = false;
+            RefreshFlags(c);
+            c.Moved = true;
+            _movedStatics.Add(c);
+        }
+
+        _changedStatics.Clear();
+        ShapeUpdatesLastStep = updates;
     }
 
     private static bool RefreshFlags(Collider c)
@@ -682,6 +758,12 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            if (bodyA is null && bodyB is null && !Listens(a) && !Listens(b))
+            {
+                // Nothing to push and nobody to tell: what they touch matters to no one.
+                continue;
+            }
+
             if (!ShapeTests.Collide(a, b, out var manifold))
             {
                 continue;
@@ -711,12 +793,31 @@ public sealed class PhysicsWorld
         foreach (var (key, pair) in _touching)
         {
             var (a, b) = pair;
-            if (!a.InMovingSweep && !b.InMovingSweep && !a.Moved && !b.Moved && !a.Excluded && !b.Excluded
-                && a.IsRegistered && b.IsRegistered && PairKey(a.RegistrationId, b.RegistrationId) == key)
+            if (!a.InMovingSweep && !b.InMovingSweep && !a.Moved && !b.Moved
+                && a.IsRegistered && b.IsRegistered && PairKey(a.RegistrationId, b.RegistrationId) == key
+                && !a.IsDestroyed && !b.IsDestroyed)
             {
                 _touchingNext[key] = pair;
             }
         }
+    }
+
+    /// <summary>Whether a touch of this collider would be told to a component of the game (its object's, or its body's object's).</summary>
+    private static bool Listens(Collider c) =>
+        HasGameComponent(c.SceneObject) || (c.AttachedBody is { } body && !ReferenceEquals(body.SceneObject, c.SceneObject) && HasGameComponent(body.SceneObject));
+
+    private static bool HasGameComponent(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDataOnly)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static long PairKey(int a, int b) =>

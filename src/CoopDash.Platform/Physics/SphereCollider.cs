@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
         set
         {
             _radius = value;
-            Dirty = true;
+            Changed();
         }
     }
 

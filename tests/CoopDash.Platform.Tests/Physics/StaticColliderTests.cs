@@ -58,8 +58,11 @@ public class StaticColliderTests
         Assert.Same(box, hit.Collider);
         Assert.Equal(8f, hit.Distance, 3);
 
-        host.Step();
+        // Still again for a while: it is static once more, left alone and met where it stands.
+        host.RunFor(1.5);
         Assert.Equal(1, host.Engine.Physics.ShapeUpdatesLastStep);
+        Assert.True(host.Engine.Physics.Raycast(new Vector3(20f, 10f, 30f), -Vector3.UnitY, out hit));
+        Assert.Same(box, hit.Collider);
     }
 
     [Fact]
@@ -120,8 +123,8 @@ public class StaticColliderTests
         host.Step();
         Assert.Null(grain.AttachedRigidBody);
 
-        // Looked at once more as it becomes static, then left alone.
-        host.Steps(2);
+        // Looked at while it may still be moving, then left alone as a static collider.
+        host.RunFor(1.5);
         Assert.Equal(0, host.Engine.Physics.ShapeUpdatesLastStep);
         Assert.Equal(1f, sack.Transform.Position.Y, 1);
 
