@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace CoopDash.Platform;
 
@@ -152,7 +153,7 @@ internal sealed class TemplateInstance
         _restored = _objects.Count;
     }
 
-    private void RestoreObject(Engine engine, ObjectState s, bool asData)
+    private void RestoreObject(Engine engine, in ObjectState s, bool asData)
     {
         var o = s.Object;
         o.Name = s.Name;
@@ -197,11 +198,11 @@ internal sealed class TemplateInstance
     /// </summary>
     public void Revive(Engine engine, Scene? scene)
     {
-        var objects = _objects;
+        var objects = CollectionsMarshal.AsSpan(_objects);
         var active = _activeInTree;
-        for (var k = 0; k < objects.Count; k++)
+        for (var k = 0; k < objects.Length; k++)
         {
-            var s = objects[k];
+            ref readonly var s = ref objects[k];
             var o = s.Object;
             o.IsDestroyed = false;
             o.Scene = scene;
@@ -234,7 +235,8 @@ internal sealed class TemplateInstance
     /// <summary>The objects of the copy that carry a component of the game, parents first.</summary>
     public List<SceneObject> ObjectsWithGameParts => _withGameParts;
 
-    private sealed record ObjectState(
+    // A struct, so the states of a copy lie side by side: taking a copy out walks them all.
+    private readonly record struct ObjectState(
         SceneObject Object,
         string Name,
         string Tag,
