@@ -53,7 +53,7 @@ public sealed partial class Engine
 
     // Pooled copies still to be put back as built, a few objects a frame while they wait.
     private readonly List<TemplateInstance> _toRestore = new(64);
-    private const int RestoreBudgetPerFrame = 48;
+    private const int RestoreBudgetPerFrame = 16;
     private Scene _scene = new("(none)");
     private Scene? _buildTarget;
     private int _buildDepth;
