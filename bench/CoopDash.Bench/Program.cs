@@ -24,7 +24,10 @@ internal static class Program
 
         if (which is "all" or "run")
         {
-            RunSceneBench.Run(output);
+            // run [minutes measured] [minutes of warm-up]
+            var minutes = args.Length > 1 && double.TryParse(args[1], CultureInfo.InvariantCulture, out var m) ? m : 10;
+            var warmUp = args.Length > 2 && double.TryParse(args[2], CultureInfo.InvariantCulture, out var u) ? u : 1;
+            RunSceneBench.Run(output, minutes, warmUp);
             known = true;
         }
 
@@ -40,6 +43,12 @@ internal static class Program
             known = true;
         }
 
+        if (which is "restart")
+        {
+            RestartBench.Run(output);
+            known = true;
+        }
+
         if (which is "survey")
         {
             AutopilotSurvey.Run(output);
@@ -48,7 +57,7 @@ internal static class Program
 
         if (!known)
         {
-            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run|survey|death START]");
+            Console.Error.WriteLine("usage: CoopDash.Bench [all|frame|save|run [MINUTES [WARMUP]]|restart|survey|death START]");
             return 2;
         }
 

@@ -40,6 +40,23 @@ public abstract class Component
     internal bool DestroyedMomentSent;
     internal int RoutineCount;
 
+    /// <summary>
+    /// An engine part that only holds data (renderers, colliders). It runs no moments: the
+    /// engine does its set-up and its joining and leaving of the drawn set and the physics
+    /// world itself, so a pooled copy or an activated element brings it back as data.
+    /// </summary>
+    internal virtual bool IsDataOnly => false;
+
+    /// <summary>For a data part, what it does once when created.</summary>
+    internal virtual void DataPartCreated()
+    {
+    }
+
+    /// <summary>For a data part, what it does when it starts or stops running.</summary>
+    internal virtual void DataPartRunning(bool running)
+    {
+    }
+
     public SceneObject SceneObject { get; internal set; } = null!;
 
     public Transform Transform => SceneObject.Transform;

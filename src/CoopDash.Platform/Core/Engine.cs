@@ -41,6 +41,19 @@ public sealed partial class Engine
     private readonly List<SceneObject> _keptRoots = new();
     private readonly List<Transform> _interpolated = new();
     private readonly Dictionary<Template, Stack<SceneObject>> _pools = new();
+
+    // The scene life in which each template was last copied: pools outlive a scene switch
+    // while their template is in use, so a restart takes its copies from them.
+    private readonly Dictionary<Template, int> _templateLastUsed = new();
+    private readonly List<Template> _unusedTemplates = new();
+    private int _sceneLife;
+
+    /// <summary>Scene lives a template's pool is kept without a copy being made of it.</summary>
+    private const int PoolKeptForLives = 2;
+
+    // Pooled copies still to be put back as built, a few objects a frame while they wait.
+    private readonly List<TemplateInstance> _toRestore = new(64);
+    private const int RestoreBudgetPerFrame = 16;
     private Scene _scene = new("(none)");
     private Scene? _buildTarget;
     private int _buildDepth;
@@ -303,20 +316,50 @@ public sealed partial class Engine
     public SceneObject Copy(Template template, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (template.Pooled)
+        {
+            _templateLastUsed[template] = _sceneLife;
+        }
+
         if (_pools.TryGetValue(template, out var pool) && pool.Count > 0)
         {
             var reused = pool.Pop();
             reused.IsPooled = false;
-            reused.TemplateInstance!.Restore(this);
+
+            // Outside a build the data parts come back as data; inside one, everything is
+            // created with the build, as in a fresh copy.
+            var partsAsData = _buildDepth == 0;
+            if (partsAsData)
+            {
+                // Whatever its time in the pool has not yet put back.
+                reused.TemplateInstance!.RestoreRest(this);
+            }
+            else
+            {
+                reused.TemplateInstance!.Restore(this);
+            }
+
             reused.Transform.SetParentSilently(null);
             reused.Transform.Position = position;
             reused.Transform.Rotation = rotation;
-            reused.Scene = _buildTarget ?? _scene;
-            reused.Scene.Roots.Add(reused);
-            SetSceneOfTree(reused, reused.Scene);
-            if (_buildDepth == 0)
+            var scene = _buildTarget ?? _scene;
+            scene.Roots.Add(reused);
+            if (partsAsData)
             {
-                CreateTree(reused);
+                // One pass over the copy sets its scene and its data parts running; only the
+                // objects with game components are then created, in the order of a fresh copy.
+                var instance = reused.TemplateInstance!;
+                instance.Revive(this, scene);
+                var withGameParts = instance.ObjectsWithGameParts;
+                for (var i = 0; i < withGameParts.Count; i++)
+                {
+                    CreateComponentsOf(withGameParts[i]);
+                }
+            }
+            else
+            {
+                reused.Scene = scene;
+                SetSceneOfTree(reused, scene);
             }
 
             return reused;
@@ -600,6 +643,8 @@ public sealed partial class Engine
             SetSceneOfTree(o, parent.SceneObject.Scene);
         }
 
+        // Colliders below may now move with another body, or with none.
+        Physics.RefreshBodiesUnder(o);
         if (_buildDepth == 0 && o.IsActiveInHierarchy)
         {
             CreateTree(o);
@@ -618,6 +663,14 @@ public sealed partial class Engine
         }
 
         SetRunning(c, shouldRun);
+        if (c.IsDataOnly)
+        {
+            // No moments: the engine does what they would; it has nothing to do on a first frame.
+            c.DataPartRunning(shouldRun);
+            c.HadFirstFrame |= shouldRun;
+            return;
+        }
+
         if (shouldRun)
         {
             SafeCall(c, MomentKind.Enabled);
@@ -633,14 +686,37 @@ public sealed partial class Engine
         }
     }
 
-    internal void ResetLifeCycle(Component c)
+    /// <summary>Readies a pooled copy's component for its next life; a data part kept <paramref name="asData"/> stays created.</summary>
+    internal void ResetLifeCycle(Component c, bool asData = false)
     {
-        c.WasCreated = false;
-        c.HadFirstFrame = false;
+        var created = asData && c.WasCreated && c.HadFirstFrame;
+        c.WasCreated = created;
+        c.HadFirstFrame = created;
         c.FirstFrameQueued = false;
         SetRunning(c, false);
         c.DestroyRequested = false;
         c.DestroyedMomentSent = false;
+    }
+
+    /// <summary>A data part of a reused copy is among the created components again.</summary>
+    internal void KeepCreated(Component c) => _created.Add(c);
+
+    internal void CreateNow(Component c) => Create(c);
+
+    /// <summary>
+    /// A data part of a reused copy, on an object its caller knows to be active, starts
+    /// running: drawn set and physics world, no moments.
+    /// </summary>
+    internal void StartAsData(Component c)
+    {
+        if (c.IsRunning || !c.IsEnabled || c.DestroyRequested)
+        {
+            return;
+        }
+
+        SetRunning(c, true);
+        c.DataPartRunning(true);
+        c.HadFirstFrame = true;
     }
 
     internal void RegisterInterpolated(Transform t) => _interpolated.Add(t);
@@ -659,6 +735,14 @@ public sealed partial class Engine
         }
 
         c.WasCreated = true;
+        if (c.IsDataOnly)
+        {
+            _created.Add(c);
+            c.DataPartCreated();
+            RefreshRunning(c);
+            return;
+        }
+
         var overrides = OverridesOf(c.GetType());
         if (overrides.Frame)
         {
@@ -673,6 +757,19 @@ public sealed partial class Engine
         _created.Add(c);
         SafeCall(c, MomentKind.Created);
         RefreshRunning(c);
+    }
+
+    private void CreateComponentsOf(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsPooled || !o.IsActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < o.Components.Count; i++)
+        {
+            Create(o.Components[i]);
+        }
     }
 
     /// <summary>Creates every component not yet created, depth first, in objects active in their hierarchy.</summary>
@@ -768,7 +865,7 @@ public sealed partial class Engine
         for (var i = 0; i < count; i++)
         {
             var c = _created[i];
-            if (c.WasCreated && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
+            if (c.WasCreated && !c.IsDataOnly && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
             {
                 if (kind == MomentKind.Background)
                 {
@@ -789,8 +886,12 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>How many component moments the engine has run (created, enabled, first frame, frame, ...).</summary>
+    public long MomentsRun { get; private set; }
+
     private void SafeCall(Component c, MomentKind kind)
     {
+        MomentsRun++;
         try
         {
             switch (kind)
@@ -914,6 +1015,18 @@ public sealed partial class Engine
         }
 
         c.DestroyedMomentSent = true;
+        _listsDirty = true;
+        if (c.IsDataOnly)
+        {
+            if (c.IsRunning)
+            {
+                SetRunning(c, false);
+                c.DataPartRunning(false);
+            }
+
+            return;
+        }
+
         if (c.IsRunning)
         {
             SetRunning(c, false);
@@ -924,8 +1037,6 @@ public sealed partial class Engine
         {
             SafeCall(c, MomentKind.Destroyed);
         }
-
-        _listsDirty = true;
     }
 
     private void ProcessDestruction()
@@ -958,6 +1069,8 @@ public sealed partial class Engine
                     }
 
                     pool.Push(o);
+                    instance.Pooled();
+                    _toRestore.Add(instance);
                 }
             }
 
@@ -970,6 +1083,32 @@ public sealed partial class Engine
             Compact(_frameCalls);
             Compact(_physicsCalls);
             Compact(_created);
+        }
+
+        RestorePooledCopies();
+    }
+
+    /// <summary>Puts waiting pooled copies back as built, within a small budget of objects a frame.</summary>
+    private void RestorePooledCopies()
+    {
+        var budget = RestoreBudgetPerFrame;
+        while (_toRestore.Count > 0 && budget > 0)
+        {
+            var instance = _toRestore[^1];
+            if (!instance.Root.IsPooled || !instance.NeedsRestore)
+            {
+                // Taken out (and put back on the spot) before its turn came.
+                _toRestore.RemoveAt(_toRestore.Count - 1);
+                continue;
+            }
+
+            var before = instance.Restored;
+            instance.RestoreSome(this, budget);
+            budget -= instance.Restored - before;
+            if (!instance.NeedsRestore)
+            {
+                _toRestore.RemoveAt(_toRestore.Count - 1);
+            }
         }
     }
 
@@ -1070,26 +1209,18 @@ public sealed partial class Engine
 
     private void Activate(Scene scene)
     {
-        // The old scene goes whole: its objects, their routines and the template pools.
+        // The old scene goes whole: its objects and their routines. Its template copies go
+        // back to their pools, which are kept for the scenes that follow while their
+        // templates are in use: a restart then builds nothing.
         var old = _scene;
         for (var i = old.Roots.Count - 1; i >= 0; i--)
         {
             Destroy(old.Roots[i]);
         }
 
-        foreach (var pool in _pools.Values)
-        {
-            pool.Clear();
-        }
-
         ProcessDestruction();
-        foreach (var pool in _pools.Values)
-        {
-            pool.Clear();
-        }
-
-        _pools.Clear();
-        _interpolated.RemoveAll(static t => t.SceneObject.IsDestroyed);
+        DropUnusedPools();
+        _interpolated.RemoveAll(static t => t.SceneObject.IsDestroyed && !t.SceneObject.IsPooled);
         _scene = scene;
         _zeroNextFrame = true;
         ResetPhysicsForScene();
@@ -1097,6 +1228,31 @@ public sealed partial class Engine
 
         // Objects the new scene's builder kept across loads sit with the kept roots by now.
         FlushCreation(_keptRoots);
+    }
+
+    /// <summary>Lets go of the pools of templates not copied in the last scene lives (those made for one scene build).</summary>
+    private void DropUnusedPools()
+    {
+        _sceneLife++;
+        _unusedTemplates.Clear();
+        foreach (var (template, used) in _templateLastUsed)
+        {
+            if (_sceneLife - used > PoolKeptForLives)
+            {
+                _unusedTemplates.Add(template);
+            }
+        }
+
+        foreach (var template in _unusedTemplates)
+        {
+            _templateLastUsed.Remove(template);
+            if (_pools.Remove(template, out var pool))
+            {
+                pool.Clear();
+            }
+        }
+
+        _unusedTemplates.Clear();
     }
 
     private static void SetSceneOfTree(SceneObject o, Scene? scene)

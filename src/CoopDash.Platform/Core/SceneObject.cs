@@ -23,7 +23,23 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            if (CollidersRegistered > 0)
+            {
+                Engine.Physics.NoteMoved(this);
+            }
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>Colliders of this object taking part in physics: a change of its pose or layer is then told to the world.</summary>
+    internal int CollidersRegistered;
 
     public Transform Transform { get; }
 

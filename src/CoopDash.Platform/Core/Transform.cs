@@ -43,33 +43,88 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Moved();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Moved();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Moved();
+        }
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set
+        {
+            _localRotation = Parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            Moved();
+        }
+    }
+
+    /// <summary>
+    /// The physics world's move stamp when this transform or one above it last changed. A
+    /// marked transform has its whole subtree marked, so a second change before the next step
+    /// costs one compare.
+    /// </summary>
+    internal int MoveStamp;
+
+    private void Moved()
+    {
+        var physics = SceneObject.Engine.Physics;
+        if (MoveStamp != physics.MoveStamp)
+        {
+            Mark(this, physics);
+        }
+    }
+
+    private static void Mark(Transform t, PhysicsWorld physics)
+    {
+        var stamp = physics.MoveStamp;
+        t.MoveStamp = stamp;
+        if (t.SceneObject.CollidersRegistered > 0)
+        {
+            physics.NoteMoved(t.SceneObject);
+        }
+
+        var children = t._children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].MoveStamp != stamp)
+            {
+                Mark(children[i], physics);
+            }
+        }
     }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -82,7 +137,11 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => ToEuler(_localRotation);
-        set => _localRotation = FromEuler(value);
+        set
+        {
+            _localRotation = FromEuler(value);
+            Moved();
+        }
     }
 
     /// <summary>The product of the scales up the parent chain (rotation ignored).</summary>
@@ -164,6 +223,7 @@ public sealed class Transform
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
 
+        Moved();
         SceneObject.OnParentChanged();
     }
 
@@ -173,6 +233,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Moved();
     }
 
     /// <summary>A child found by name (active or not), depth one.</summary>
@@ -213,6 +274,7 @@ public sealed class Transform
         if (space == Space.Self)
         {
             _localRotation = Quaternion.Normalize(_localRotation * turn);
+            Moved();
         }
         else
         {
@@ -232,6 +294,7 @@ public sealed class Transform
         if (space == Space.Self)
         {
             _localRotation = Quaternion.Normalize(_localRotation * turn);
+            Moved();
         }
         else
         {

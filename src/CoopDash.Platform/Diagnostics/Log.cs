@@ -4,15 +4,21 @@ namespace CoopDash.Platform;
 /// The debug log. Messages are written as the bare text, no prefix or time stamp; the level
 /// travels beside the text so that sinks may colour or filter it. Sinks are text writers (the
 /// desktop hands in the console and a file in the data folder), each taking the lines from its
-/// lowest level up, and an optional memory list that keeps every line.
+/// lowest level up, and an optional memory ring that keeps the latest lines.
 /// </summary>
 public sealed class Log
 {
-    private readonly List<LogSink> _sinks = new();
-    private List<LogEntry>? _memory;
+    /// <summary>How many of the latest lines the memory sink keeps.</summary>
+    public const int MemoryLines = 8192;
 
-    /// <summary>Everything logged since <see cref="KeepInMemory"/> was called; empty otherwise.</summary>
+    private readonly List<LogSink> _sinks = new();
+    private LogRing? _memory;
+
+    /// <summary>The latest lines (up to <see cref="MemoryLines"/>) since <see cref="KeepInMemory"/> was called, oldest first; empty otherwise.</summary>
     public IReadOnlyList<LogEntry> Entries => (IReadOnlyList<LogEntry>?)_memory ?? Array.Empty<LogEntry>();
+
+    /// <summary>Lines the memory sink let go to make room for newer ones.</summary>
+    public long DroppedFromMemory => _memory?.Dropped ?? 0;
 
     /// <summary>Adds a text sink; warnings and errors go to it as well as plain lines.</summary>
     public void AddWriter(TextWriter writer) => AddWriter(writer, LogLevel.Plain);
@@ -26,8 +32,8 @@ public sealed class Log
 
     public void RemoveWriter(TextWriter writer) => _sinks.RemoveAll(sink => sink.Writer == writer);
 
-    /// <summary>Starts keeping every line in memory, for tests and the in-game console.</summary>
-    public void KeepInMemory() => _memory ??= new List<LogEntry>();
+    /// <summary>Starts keeping the latest lines in memory, for tests and the in-game console.</summary>
+    public void KeepInMemory() => _memory ??= new LogRing(MemoryLines);
 
     public void Info(string message) => Write(LogLevel.Plain, message);
 
@@ -68,8 +74,9 @@ public sealed class Log
             return false;
         }
 
-        foreach (var entry in _memory)
+        for (var i = 0; i < _memory.Count; i++)
         {
+            var entry = _memory[i];
             if (entry.Level == level && entry.Message == message)
             {
                 return true;

@@ -33,10 +33,52 @@ public abstract class Collider : Component
     internal bool Excluded;
     internal bool WasTrigger;
 
-    public bool IsTrigger { get; set; }
+    // Which sweep holds it (colliders with a body and those moved lately by their transform,
+    // or the still ones) and under which entry: moving it to the other sweep leaves the old
+    // entry behind as stale.
+    internal bool InMovingSweep;
+    internal int SweepGeneration;
+
+    // Physics steps a collider without a body has stood still in the moving sweep.
+    internal int StillSteps;
+
+    // Waiting in the world's list of changed static colliders.
+    internal bool Noted;
+
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Changed();
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Its size, centre or kind changed: the world looks at it again at the next step.</summary>
+    private protected void Changed()
+    {
+        Dirty = true;
+        if (IsRegistered && !InMovingSweep && !Noted)
+        {
+            Noted = true;
+            Engine.Physics.NoteChanged(this);
+        }
+    }
 
     /// <summary>Friction of the surface, 0 (ice) and up; two surfaces combine as the square root of their product.</summary>
     public float Friction { get; set; } = 0.6f;
@@ -45,7 +87,7 @@ public abstract class Collider : Component
     public float Bounciness { get; set; }
 
     /// <summary>The running rigid body this collider moves with, or null for a static collider.</summary>
-    public RigidBody? AttachedRigidBody => FindBody();
+    public RigidBody? AttachedRigidBody => IsRegistered ? AttachedBody : FindBody();
 
     /// <summary>The world-space box around the shape, as the physics world last saw it.</summary>
     public (Vector3 Min, Vector3 Max) Bounds => (AabbMin, AabbMax);
@@ -54,9 +96,19 @@ public abstract class Collider : Component
 
     internal abstract ShapeKind Kind { get; }
 
-    protected internal sealed override void OnEnabled() => Engine.Physics.Register(this);
+    internal override bool IsDataOnly => true;
 
-    protected internal sealed override void OnDisabled() => Engine.Physics.Unregister(this);
+    internal override void DataPartRunning(bool running)
+    {
+        if (running)
+        {
+            Engine.Physics.Register(this);
+        }
+        else
+        {
+            Engine.Physics.Unregister(this);
+        }
+    }
 
     /// <summary>Recomputes the world shape from the transform; true when it changed.</summary>
     internal bool RefreshWorldShape()

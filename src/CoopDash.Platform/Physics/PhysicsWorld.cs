@@ -9,16 +9,24 @@ namespace CoopDash.Platform;
 ///
 /// One step, in order: dynamic bodies integrate (semi-implicit Euler: gravity and forces
 /// change the velocity, the new velocity moves the body; angular velocity turns it), then
-/// every collider's world shape is read from its transform (so colliders moved by setting
-/// their transform count like any other), a sweep along x finds the boxes that meet, exact
-/// tests find what touches, contacts with a dynamic side are resolved (push-out, bounce,
-/// friction), and touches that started this step are told to both sides.
+/// the world shapes of the moving colliders are read from their transforms, sweeps along x
+/// find the boxes that meet (the moving colliders against each other and against the static
+/// ones; static ones against each other only where one was placed or changed), exact tests
+/// find what touches, contacts with a dynamic side are resolved (push-out, bounce, friction),
+/// and touches that started this step are told to both sides. Moving colliders are those
+/// with a body and those whose transform (or one above it) was set lately, so colliders moved
+/// by setting their transform count like any other; a collider without a body goes back to
+/// the static ones after standing still for a while. A static collider is looked at only
+/// when it is placed, moved or changed, never in a step where nothing happened to it. A
+/// collider knows its body: it is looked up again only when a body comes or goes or a parent
+/// changes.
 ///
 /// What meets: every pair of colliders on layers that meet in the layer matrix, on
 /// different objects and not moving with the same body — static against static included,
-/// so colliders moved by transform report touching static obstacles. Only contacts with a
-/// dynamic body get a response; triggers never do. Kinematic bodies and static colliders
-/// count as immovable and still. Box bodies get no turn from contacts (there are no inertia
+/// so colliders moved by transform report touching static obstacles. A pair with no dynamic
+/// body and no component of the game on either side to hear of it is not tested: nothing
+/// would come of it. Only contacts with a dynamic body get a response; triggers never do.
+/// Kinematic bodies and static colliders count as immovable and still. Box bodies get no turn from contacts (there are no inertia
 /// tensors): they slide and stop; spheres that turn with their body roll.
 ///
 /// Events: a touch is told once when it starts (solid: <c>OnContact</c>; trigger on either
@@ -43,7 +51,16 @@ public sealed class PhysicsWorld
 
     private readonly Engine _engine;
     private readonly uint[] _layerMatrix = new uint[LayerCount];
-    private readonly SweepAndPrune _sweep = new();
+    private readonly SweepAndPrune _static = new();
+    private readonly SweepAndPrune _moving = new();
+    private readonly List<Collider> _movedStatics = new(256);
+
+    // Told between steps: objects whose pose or layer changed, static colliders that changed.
+    private readonly List<SceneObject> _notedObjects = new(1024);
+    private readonly List<Collider> _changedStatics = new(1024);
+
+    /// <summary>Steps a collider without a body stands still before it counts as static again.</summary>
+    private const int StillStepsToRest = 50;
     private readonly List<RigidBody> _bodies = new();
     // Sized for a busy run up front, so the step does not grow them mid-run.
     private readonly List<CandidatePair> _pairs = new(1024);
@@ -53,8 +70,8 @@ public sealed class PhysicsWorld
     private readonly Contact _contact = new();
 
     // Pairs touching at the end of the last step, and those found in this one.
-    private HashSet<long> _touching = new(1024);
-    private HashSet<long> _touchingNext = new(1024);
+    private Dictionary<long, CandidatePair> _touching = new(1024);
+    private Dictionary<long, CandidatePair> _touchingNext = new(1024);
     private int _nextId;
     private int _maxDepth;
     private bool _matrixChanged;
@@ -84,8 +101,14 @@ public sealed class PhysicsWorld
             : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one solver pass is needed.");
     }
 
+    /// <summary>Changes of transforms are stamped with this; it moves on after each step has read them.</summary>
+    internal int MoveStamp { get; private set; } = 1;
+
     /// <summary>Colliders taking part (running, on active objects).</summary>
     public int ColliderCount { get; private set; }
+
+    /// <summary>How many colliders had their world shape read from their transform in the last step (the stats show it).</summary>
+    public int ShapeUpdatesLastStep { get; private set; }
 
     /// <summary>Rigid bodies taking part.</summary>
     public int BodyCount => _bodies.Count;
@@ -256,17 +279,32 @@ public sealed class PhysicsWorld
     {
         _found.Clear();
         var mask = (uint)layerMask;
-        _sweep.GetRange(min.X, max.X, out var start, out var end);
+        CollectFrom(_static, min, max, mask, includeTriggers);
+        CollectFrom(_moving, min, max, mask, includeTriggers);
+    }
+
+    private void CollectFrom(SweepAndPrune sweep, Vector3 min, Vector3 max, uint mask, bool includeTriggers)
+    {
+        sweep.GetRange(min.X, max.X, out var start, out var end);
         for (var i = start; i < end; i++)
         {
-            ref var entry = ref _sweep[i];
+            ref var entry = ref sweep[i];
+            if (entry.IsCurrent && !SweepAndPrune.IsWide(in entry))
+            {
+                Consider(entry.Collider, min, max, mask, includeTriggers);
+            }
+        }
+
+        for (var k = 0; k < sweep.WideCount; k++)
+        {
+            ref var entry = ref sweep[sweep.WideAt(k)];
             if (entry.IsCurrent)
             {
                 Consider(entry.Collider, min, max, mask, includeTriggers);
             }
         }
 
-        var added = _sweep.Added;
+        var added = sweep.Added;
         for (var i = 0; i < added.Count; i++)
         {
             var entry = added[i];
@@ -318,12 +356,87 @@ public sealed class PhysicsWorld
         c.RegistrationId = _nextId;
         c.Dirty = true;
         c.Excluded = false;
+        c.Moved = false;
         c.WasTrigger = c.IsTrigger;
         UpdateLayer(c);
         c.AttachedBody = c.FindBody();
         c.RefreshWorldShape();
-        _sweep.Add(c);
+        AddToSweep(c, c.AttachedBody is not null);
+        c.SceneObject.CollidersRegistered++;
+        if (!c.InMovingSweep)
+        {
+            // Placed: paired with what it meets at the next step.
+            c.Noted = true;
+            _changedStatics.Add(c);
+        }
+
         ColliderCount++;
+    }
+
+    private void AddToSweep(Collider c, bool moving)
+    {
+        c.SweepGeneration++;
+        c.InMovingSweep = moving;
+        c.StillSteps = 0;
+        (moving ? _moving : _static).Add(c);
+    }
+
+    /// <summary>The pose or layer of an object with colliders changed: its static colliders move with the moving ones for a while.</summary>
+    internal void NoteMoved(SceneObject o) => _notedObjects.Add(o);
+
+    /// <summary>A static collider's size, centre or kind changed.</summary>
+    internal void NoteChanged(Collider c) => _changedStatics.Add(c);
+
+    /// <summary>What was told since the last step: moved static colliders join the moving sweep.</summary>
+    private void TakeNotes()
+    {
+        for (var i = 0; i < _notedObjects.Count; i++)
+        {
+            var components = _notedObjects[i].Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Collider { IsRegistered: true, InMovingSweep: false } c)
+                {
+                    AddToSweep(c, moving: true);
+                    c.Dirty = true;
+                }
+            }
+        }
+
+        _notedObjects.Clear();
+
+        // Changes made from here on are told for the next step.
+        MoveStamp = MoveStamp == int.MaxValue ? 1 : MoveStamp + 1;
+    }
+
+    /// <summary>Looks up the body of every registered collider on the object and below it again (a body came or went, a parent changed).</summary>
+    internal void RefreshBodiesUnder(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsRegistered: true } c)
+            {
+                var body = c.FindBody();
+                if (!ReferenceEquals(body, c.AttachedBody))
+                {
+                    c.AttachedBody = body;
+                    c.Dirty = true;
+
+                    // Without its body it stays with the moving ones until it has stood still.
+                    if (body is not null && !c.InMovingSweep)
+                    {
+                        AddToSweep(c, moving: true);
+                    }
+                }
+            }
+        }
+
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            RefreshBodiesUnder(t.GetChild(i).SceneObject);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -335,6 +448,7 @@ public sealed class PhysicsWorld
 
         c.RegistrationId = 0;
         c.AttachedBody = null;
+        c.SceneObject.CollidersRegistered--;
         ColliderCount--;
     }
 
@@ -348,6 +462,7 @@ public sealed class PhysicsWorld
         body.BodyIndex = _bodies.Count;
         body.Simulated = false;
         _bodies.Add(body);
+        RefreshBodiesUnder(body.SceneObject);
     }
 
     internal void Unregister(RigidBody body)
@@ -363,6 +478,7 @@ public sealed class PhysicsWorld
         _bodies.RemoveAt(_bodies.Count - 1);
         body.BodyIndex = -1;
         body.Simulated = false;
+        RefreshBodiesUnder(body.SceneObject);
     }
 
     /// <summary>A scene switch: the old scene's colliders are gone; drop every reference to them.</summary>
@@ -373,24 +489,47 @@ public sealed class PhysicsWorld
         _events.Clear();
         _found.Clear();
         _contact.Clear();
-        _sweep.Compact();
+        _movedStatics.Clear();
+        _notedObjects.Clear();
+        for (var i = 0; i < _changedStatics.Count; i++)
+        {
+            _changedStatics[i].Noted = false;
+        }
+
+        _changedStatics.Clear();
+        _static.Compact();
+        _moving.Compact();
     }
 
     // ---------------------------------------------------------------- the step
 
     internal void Step(float dt)
     {
-        _sweep.Merge();
+        TakeNotes();
+        _static.Merge();
+        _moving.Merge();
         Integrate(dt);
         RefreshShapes();
-        _sweep.SyncAndSort();
+        if (_movedStatics.Count > 0 || _static.NeedsSort)
+        {
+            _static.SyncAndSort();
+        }
+
+        _moving.SyncAndSort();
         FindContacts();
         if (_contacts.Count > 0 && Solve())
         {
             WriteBodyPoses();
             RefreshBodyShapes();
-            _sweep.SyncAndSort();
+            _moving.SyncAndSort();
         }
+
+        for (var i = 0; i < _movedStatics.Count; i++)
+        {
+            _movedStatics[i].Moved = false;
+        }
+
+        _movedStatics.Clear();
 
         (_touching, _touchingNext) = (_touchingNext, _touching);
         _touchingNext.Clear();
@@ -488,40 +627,73 @@ public sealed class PhysicsWorld
 
     private void RefreshShapes()
     {
-        for (var i = 0; i < _sweep.Count; i++)
+        var updates = 0;
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var c = _sweep[i].Collider;
+            var c = _moving[i].Collider;
             c.Excluded = c.IsDestroyed;
             if (c.Excluded)
             {
                 continue;
             }
 
+            updates++;
             var moved = c.RefreshWorldShape() | c.Dirty;
             c.Dirty = false;
-            var body = c.FindBody();
-            if (!ReferenceEquals(body, c.AttachedBody))
-            {
-                c.AttachedBody = body;
-                moved = true;
-            }
-
-            moved |= UpdateLayer(c);
-            if (c.WasTrigger != c.IsTrigger)
-            {
-                c.WasTrigger = c.IsTrigger;
-                moved = true;
-            }
-
+            moved |= RefreshFlags(c);
             c.Moved = moved;
+            if (c.AttachedBody is not null)
+            {
+                continue;
+            }
+
+            // Moved by its transform: back with the static ones once it has stood still a while.
+            c.StillSteps = moved ? 0 : c.StillSteps + 1;
+            if (c.StillSteps > StillStepsToRest)
+            {
+                AddToSweep(c, moving: false);
+            }
         }
+
+        // Static colliders: only those placed or changed since the last step.
+        for (var i = 0; i < _changedStatics.Count; i++)
+        {
+            var c = _changedStatics[i];
+            c.Noted = false;
+            if (!c.IsRegistered || c.InMovingSweep || c.IsDestroyed || c.Moved)
+            {
+                continue;
+            }
+
+            updates++;
+            c.RefreshWorldShape();
+            c.Dirty = false;
+            RefreshFlags(c);
+            c.Moved = true;
+            _movedStatics.Add(c);
+        }
+
+        _changedStatics.Clear();
+        ShapeUpdatesLastStep = updates;
+    }
+
+    private static bool RefreshFlags(Collider c)
+    {
+        var changed = UpdateLayer(c);
+        if (c.WasTrigger != c.IsTrigger)
+        {
+            c.WasTrigger = c.IsTrigger;
+            changed = true;
+        }
+
+        return changed;
     }
 
     private void RefreshBodyShapes()
     {
-        for (var i = 0; i < _sweep.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var c = _sweep[i].Collider;
+            var c = _moving[i].Collider;
             if (!c.Excluded && c.AttachedBody is { Simulated: true })
             {
                 c.RefreshWorldShape();
@@ -545,23 +717,50 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        _sweep.FindPairs(_pairs, _layerMatrix);
         var matrixChanged = _matrixChanged;
         _matrixChanged = false;
+        _moving.FindPairs(_pairs, _layerMatrix);
+        _moving.FindPairsWith(_static, _pairs, _layerMatrix);
+        if (matrixChanged)
+        {
+            // Pairs of still colliders may meet now: every static pair afresh.
+            _static.FindPairs(_pairs, _layerMatrix);
+        }
+        else
+        {
+            for (var i = 0; i < _movedStatics.Count; i++)
+            {
+                var c = _movedStatics[i];
+                if (!c.Excluded && c.LayerIndex >= 0)
+                {
+                    _static.PairsOf(c, _pairs, _layerMatrix, skipMoved: true);
+                }
+            }
+
+            CarryStillTouches();
+        }
+
         for (var i = 0; i < _pairs.Count; i++)
         {
-            var (a, b) = _pairs[i];
+            var pair = _pairs[i];
+            var (a, b) = pair;
             var key = PairKey(a.RegistrationId, b.RegistrationId);
             var bodyA = a.AttachedBody is { Simulated: true } ba ? ba : null;
             var bodyB = b.AttachedBody is { Simulated: true } bb ? bb : null;
             if (!a.Moved && !b.Moved && bodyA is null && bodyB is null && !matrixChanged)
             {
                 // Two still things: whatever held last step holds now.
-                if (_touching.Contains(key))
+                if (_touching.ContainsKey(key))
                 {
-                    _touchingNext.Add(key);
+                    _touchingNext[key] = pair;
                 }
 
+                continue;
+            }
+
+            if (bodyA is null && bodyB is null && !Listens(a) && !Listens(b))
+            {
+                // Nothing to push and nobody to tell: what they touch matters to no one.
                 continue;
             }
 
@@ -570,10 +769,10 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            _touchingNext.Add(key);
+            _touchingNext[key] = pair;
             var trigger = a.IsTrigger || b.IsTrigger;
             var relative = VelocityOf(bodyB) - VelocityOf(bodyA);
-            if (!_touching.Contains(key))
+            if (!_touching.ContainsKey(key))
             {
                 _events.Add(new PendingContactEvent(a, b, manifold, relative, trigger));
             }
@@ -583,6 +782,42 @@ public sealed class PhysicsWorld
                 _contacts.Add(MakeSolverContact(a, b, bodyA, bodyB, manifold, relative));
             }
         }
+    }
+
+    /// <summary>
+    /// Two static colliders that touched and have not moved since still touch: they are not
+    /// paired again, so their touch is carried over as it stands.
+    /// </summary>
+    private void CarryStillTouches()
+    {
+        foreach (var (key, pair) in _touching)
+        {
+            var (a, b) = pair;
+            if (!a.InMovingSweep && !b.InMovingSweep && !a.Moved && !b.Moved
+                && a.IsRegistered && b.IsRegistered && PairKey(a.RegistrationId, b.RegistrationId) == key
+                && !a.IsDestroyed && !b.IsDestroyed)
+            {
+                _touchingNext[key] = pair;
+            }
+        }
+    }
+
+    /// <summary>Whether a touch of this collider would be told to a component of the game (its object's, or its body's object's).</summary>
+    private static bool Listens(Collider c) =>
+        HasGameComponent(c.SceneObject) || (c.AttachedBody is { } body && !ReferenceEquals(body.SceneObject, c.SceneObject) && HasGameComponent(body.SceneObject));
+
+    private static bool HasGameComponent(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDataOnly)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static long PairKey(int a, int b) =>

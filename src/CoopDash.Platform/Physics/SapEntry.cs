@@ -5,6 +5,7 @@ internal struct SapEntry
 {
     public Collider Collider;
     public int Id;
+    public int Generation;
     public float MinX;
     public float MaxX;
 
@@ -12,10 +13,11 @@ internal struct SapEntry
     {
         Collider = collider;
         Id = collider.RegistrationId;
+        Generation = collider.SweepGeneration;
         MinX = collider.AabbMin.X;
         MaxX = collider.AabbMax.X;
     }
 
-    /// <summary>False once the collider left the world (or left and came back under a new id).</summary>
-    public readonly bool IsCurrent => Collider.RegistrationId == Id;
+    /// <summary>False once the collider left the world (or came back under a new id) or moved to the other sweep.</summary>
+    public readonly bool IsCurrent => Collider.RegistrationId == Id && Collider.SweepGeneration == Generation;
 }

@@ -11,7 +11,11 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set => _radius = value;
+        set
+        {
+            _radius = value;
+            Changed();
+        }
     }
 
     internal override ShapeKind Kind => ShapeKind.Sphere;

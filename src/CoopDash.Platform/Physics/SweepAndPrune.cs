@@ -1,9 +1,10 @@
 namespace CoopDash.Platform;
 
 /// <summary>
-/// The broad phase: every collider's world box, kept sorted by its lower x. The track runs
+/// The broad phase: colliders' world boxes, kept sorted by their lower x. The track runs
 /// along +x, so a sweep along x leaves few boxes to compare, and since things move little
-/// between steps an insertion sort keeps the order in near-linear time.
+/// between steps an insertion sort keeps the order in near-linear time. The world keeps two:
+/// one of colliders that stand still and one of those that move with a body.
 /// </summary>
 internal sealed class SweepAndPrune
 {
@@ -12,12 +13,16 @@ internal sealed class SweepAndPrune
 
     private static readonly Comparison<SapEntry> ByMinX = static (a, b) => a.MinX.CompareTo(b.MinX);
 
+    /// <summary>Boxes longer than this along x (a patch's ground) are kept aside, so they do not widen every range query.</summary>
+    public const float WideWidth = 64f;
+
     private readonly List<SapEntry> _added = new(512);
+    private readonly List<int> _wide = new(256);
     private SapEntry[] _entries = new SapEntry[2048];
     private int _count;
     private bool _bulk;
 
-    /// <summary>The widest box along x at the last sort: how far back a range query must look.</summary>
+    /// <summary>The widest box along x at the last sort, long ones aside: how far back a range query must look.</summary>
     private float _maxWidth;
 
     public int Count => _count;
@@ -27,7 +32,18 @@ internal sealed class SweepAndPrune
     /// <summary>Colliders registered since the last merge, seen by queries before they join the sweep.</summary>
     public List<SapEntry> Added => _added;
 
+    /// <summary>How many long boxes are kept aside; range queries look at each of them as well.</summary>
+    public int WideCount => _wide.Count;
+
+    /// <summary>The sweep index of the <paramref name="k"/>-th long box.</summary>
+    public int WideAt(int k) => _wide[k];
+
+    public static bool IsWide(in SapEntry e) => e.MaxX - e.MinX > WideWidth;
+
     public void Add(Collider collider) => _added.Add(new SapEntry(collider));
+
+    /// <summary>Set when entries joined since the last sort: the order must be made again.</summary>
+    public bool NeedsSort { get; private set; }
 
     /// <summary>Drops colliders that left the world and takes in those that joined.</summary>
     public void Merge()
@@ -63,25 +79,49 @@ internal sealed class SweepAndPrune
 
         _added.Clear();
         _bulk |= joined > BulkSortThreshold;
+        NeedsSort |= joined > 0;
+        FindWide();
     }
 
-    /// <summary>Copies the colliders' current x extents into the sweep and sorts it.</summary>
-    public void SyncAndSort()
+    /// <summary>Notes where the long boxes are and the widest of the others.</summary>
+    private void FindWide()
     {
+        _wide.Clear();
         var maxWidth = 0f;
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
-            e.MinX = e.Collider.AabbMin.X;
-            e.MaxX = e.Collider.AabbMax.X;
             var width = e.MaxX - e.MinX;
-            if (width > maxWidth)
+            if (width > WideWidth)
+            {
+                _wide.Add(i);
+            }
+            else if (width > maxWidth)
             {
                 maxWidth = width;
             }
         }
 
         _maxWidth = maxWidth;
+    }
+
+    /// <summary>Copies the colliders' current x extents into the sweep and sorts it.</summary>
+    public void SyncAndSort()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            e.MinX = e.Collider.AabbMin.X;
+            e.MaxX = e.Collider.AabbMax.X;
+        }
+
+        NeedsSort = false;
+        Sort();
+        FindWide();
+    }
+
+    private void Sort()
+    {
         if (_bulk)
         {
             _bulk = false;
@@ -109,7 +149,7 @@ internal sealed class SweepAndPrune
         for (var i = 0; i < _count; i++)
         {
             var a = _entries[i].Collider;
-            if (a.Excluded || a.LayerIndex < 0)
+            if (a.Excluded || a.LayerIndex < 0 || a.IsDestroyed)
             {
                 continue;
             }
@@ -124,7 +164,8 @@ internal sealed class SweepAndPrune
                     || a.AabbMax.Y < b.AabbMin.Y || a.AabbMin.Y > b.AabbMax.Y
                     || a.AabbMax.Z < b.AabbMin.Z || a.AabbMin.Z > b.AabbMax.Z
                     || ReferenceEquals(a.SceneObject, b.SceneObject)
-                    || (a.AttachedBody is not null && ReferenceEquals(a.AttachedBody, b.AttachedBody)))
+                    || (a.AttachedBody is not null && ReferenceEquals(a.AttachedBody, b.AttachedBody))
+                    || b.IsDestroyed)
                 {
                     continue;
                 }
@@ -132,6 +173,63 @@ internal sealed class SweepAndPrune
                 pairs.Add(new CandidatePair(a, b));
             }
         }
+    }
+
+    /// <summary>Every pair of one of these colliders with one of <paramref name="other"/>'s, as <see cref="FindPairs"/> would make them.</summary>
+    public void FindPairsWith(SweepAndPrune other, List<CandidatePair> pairs, uint[] layerMatrix)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            var a = _entries[i].Collider;
+            if (!a.Excluded && a.LayerIndex >= 0)
+            {
+                other.PairsOf(a, pairs, layerMatrix, skipMoved: false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The pairs of one collider with this sweep's. With <paramref name="skipMoved"/>, a
+    /// partner that moved too is paired only from the side with the lower id, so two moved
+    /// colliders make one pair.
+    /// </summary>
+    public void PairsOf(Collider a, List<CandidatePair> pairs, uint[] layerMatrix, bool skipMoved)
+    {
+        var row = layerMatrix[a.LayerIndex];
+        var minX = a.AabbMin.X;
+        var maxX = a.AabbMax.X;
+        GetRange(minX, maxX, out var start, out var end);
+        for (var j = start; j < end; j++)
+        {
+            if (!IsWide(in _entries[j]))
+            {
+                TryPair(a, ref _entries[j], pairs, row, skipMoved);
+            }
+        }
+
+        for (var k = 0; k < _wide.Count; k++)
+        {
+            TryPair(a, ref _entries[_wide[k]], pairs, row, skipMoved);
+        }
+    }
+
+    private static void TryPair(Collider a, ref SapEntry entry, List<CandidatePair> pairs, uint row, bool skipMoved)
+    {
+        var b = entry.Collider;
+        if (entry.MaxX < a.AabbMin.X || entry.MinX > a.AabbMax.X
+            || b.Excluded
+            || (row & b.LayerBit) == 0
+            || a.AabbMax.Y < b.AabbMin.Y || a.AabbMin.Y > b.AabbMax.Y
+            || a.AabbMax.Z < b.AabbMin.Z || a.AabbMin.Z > b.AabbMax.Z
+            || ReferenceEquals(a.SceneObject, b.SceneObject)
+            || (a.AttachedBody is not null && ReferenceEquals(a.AttachedBody, b.AttachedBody))
+            || (skipMoved && b.Moved && b.RegistrationId < a.RegistrationId)
+            || b.IsDestroyed)
+        {
+            return;
+        }
+
+        pairs.Add(new CandidatePair(a, b));
     }
 
     /// <summary>The index range of sweep entries whose boxes may reach into [minX, maxX].</summary>
@@ -145,7 +243,11 @@ internal sealed class SweepAndPrune
     /// Lets go of colliders that left, so an unloaded scene is not kept alive by the sweep. The
     /// array keeps its size: the next scene is as busy, and growing it mid-run would allocate.
     /// </summary>
-    public void Compact() => Merge();
+    public void Compact()
+    {
+        Merge();
+        SyncAndSort();
+    }
 
     /// <summary>The first entry whose lower x is at least (inclusive) or above <paramref name="x"/>.</summary>
     private int FirstAbove(float x, bool inclusive)

@@ -58,10 +58,9 @@ public sealed class MeshRenderer : Component
         return this;
     }
 
-    protected internal override void OnCreated()
-    {
-        RememberBuiltLook();
-    }
+    internal override bool IsDataOnly => true;
+
+    internal override void DataPartCreated() => RememberBuiltLook();
 
     /// <summary>
     /// Keeps the materials and their colours as built, so a pooled copy comes back with the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace CoopDash.Platform;
 
@@ -12,7 +13,15 @@ internal sealed class TemplateInstance
     {
         Template = template;
         Root = root;
-        Capture(root);
+        Capture(root, -1);
+        _activeInTree = new bool[_objects.Count];
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            if (!_objects[i].DataOnly)
+            {
+                _withGameParts.Add(_objects[i].Object);
+            }
+        }
     }
 
     public Template Template { get; }
@@ -22,9 +31,14 @@ internal sealed class TemplateInstance
     /// <summary>Cleared when the tree no longer has the built shape (a part destroyed or added).</summary>
     public bool Reusable { get; set; } = true;
 
+    // Parents come before their children, in the order a depth-first walk meets them.
     private readonly List<ObjectState> _objects = new();
 
-    private void Capture(SceneObject o)
+    // Objects with a component of the game: the only ones whose moments a reused copy runs.
+    private readonly List<SceneObject> _withGameParts = new();
+    private readonly bool[] _activeInTree;
+
+    private void Capture(SceneObject o, int parentIndex)
     {
         var components = new Component[o.Components.Count];
         var snapshots = new Component[o.Components.Count];
@@ -37,13 +51,20 @@ internal sealed class TemplateInstance
             enabled[i] = components[i].IsEnabled;
         }
 
+        var dataOnly = true;
+        for (var i = 0; i < components.Length; i++)
+        {
+            dataOnly &= components[i].IsDataOnly;
+        }
+
+        var index = _objects.Count;
         _objects.Add(new ObjectState(
-            o, o.Name, o.Tag, o.Layer, o.IsActive, o.Transform.Parent,
+            o, o.Name, o.Tag, o.Layer, o.IsActive, o.Transform.Parent, parentIndex,
             o.Transform.LocalPosition, o.Transform.LocalRotation, o.Transform.LocalScale,
-            o.Transform.ChildCount, components, snapshots, enabled));
+            o.Transform.ChildCount, components, snapshots, enabled, dataOnly));
         foreach (var child in o.Transform.Children)
         {
-            Capture(child.SceneObject);
+            Capture(child.SceneObject, index);
         }
     }
 
@@ -69,48 +90,166 @@ internal sealed class TemplateInstance
         return true;
     }
 
-    /// <summary>Puts every object and component back as built. The root's pose is set by the caller.</summary>
+    /// <summary>Objects put back as data since the copy went into its pool.</summary>
+    private int _restored;
+
+    public int Restored => _restored;
+
+    /// <summary>True while the pooled copy still has objects to put back as built.</summary>
+    public bool NeedsRestore => _restored < _objects.Count;
+
+    /// <summary>The copy went into its pool: everything is to be put back again.</summary>
+    public void Pooled() => _restored = 0;
+
+    /// <summary>
+    /// Puts up to <paramref name="budget"/> more data-only objects of a pooled copy back as
+    /// built while it waits in its pool, so taking it out costs little; they keep their created
+    /// state and stay marked destroyed until <see cref="Revive"/>. The root and the objects with
+    /// game components keep what they had when destroyed until the copy is taken out: code
+    /// still holding them may read them.
+    /// </summary>
+    public void RestoreSome(Engine engine, int budget)
+    {
+        var end = Math.Min(_objects.Count, _restored + budget);
+        for (var k = _restored; k < end; k++)
+        {
+            var s = _objects[k];
+            if (s.DataOnly && s.Object != Root)
+            {
+                RestoreObject(engine, s, asData: true);
+            }
+        }
+
+        _restored = end;
+    }
+
+    /// <summary>Puts back what the copy's time in the pool has not: the root, the objects with game components, the rest.</summary>
+    public void RestoreRest(Engine engine)
+    {
+        for (var k = 0; k < _objects.Count; k++)
+        {
+            var s = _objects[k];
+            if (k >= _restored || !s.DataOnly || s.Object == Root)
+            {
+                RestoreObject(engine, s, s.DataOnly);
+            }
+        }
+
+        _restored = _objects.Count;
+    }
+
+    /// <summary>
+    /// Puts every object and component back as built, all to be created anew (a copy taken
+    /// inside a build). The root's pose is set by the caller.
+    /// </summary>
     public void Restore(Engine engine)
     {
         foreach (var s in _objects)
         {
+            s.Object.IsDestroyed = false;
+            RestoreObject(engine, s, asData: false);
+        }
+
+        _restored = _objects.Count;
+    }
+
+    private void RestoreObject(Engine engine, in ObjectState s, bool asData)
+    {
+        var o = s.Object;
+        o.Name = s.Name;
+        o.Tag = s.Tag;
+        o.Layer = s.Layer;
+        o.SetActiveFlagSilently(s.Active);
+        if (o != Root && o.Transform.Parent != s.Parent)
+        {
+            o.Transform.SetParent(s.Parent, keepWorldPose: false);
+        }
+
+        var t = o.Transform;
+        if (t.LocalPosition != s.LocalPosition)
+        {
+            t.LocalPosition = s.LocalPosition;
+        }
+
+        if (t.LocalRotation != s.LocalRotation)
+        {
+            t.LocalRotation = s.LocalRotation;
+        }
+
+        if (t.LocalScale != s.LocalScale)
+        {
+            t.LocalScale = s.LocalScale;
+        }
+
+        t.HasStepPose = false;
+        for (var i = 0; i < s.Components.Length; i++)
+        {
+            var c = s.Components[i];
+            engine.ResetLifeCycle(c, asData);
+            c.RestoreBuiltState(s.Snapshots[i]);
+            c.SetEnabledSilently(s.Enabled[i]);
+        }
+    }
+
+    /// <summary>
+    /// Takes a pooled copy out, put back as built and its root placed by the caller: puts it
+    /// into its scene and sets its data parts running where their object is active, into the
+    /// drawn set and the physics world in one pass, without their moments.
+    /// </summary>
+    public void Revive(Engine engine, Scene? scene)
+    {
+        var objects = CollectionsMarshal.AsSpan(_objects);
+        var active = _activeInTree;
+        for (var k = 0; k < objects.Length; k++)
+        {
+            ref readonly var s = ref objects[k];
             var o = s.Object;
-            o.Name = s.Name;
-            o.Tag = s.Tag;
-            o.Layer = s.Layer;
             o.IsDestroyed = false;
-            o.SetActiveFlagSilently(s.Active);
-            if (o != Root && o.Transform.Parent != s.Parent)
+            o.Scene = scene;
+            active[k] = o.IsActive && (s.ParentIndex < 0 || active[s.ParentIndex]);
+            if (!s.DataOnly)
             {
-                o.Transform.SetParent(s.Parent, keepWorldPose: false);
+                continue;
             }
 
-            o.Transform.LocalPosition = s.LocalPosition;
-            o.Transform.LocalRotation = s.LocalRotation;
-            o.Transform.LocalScale = s.LocalScale;
-            o.Transform.HasStepPose = false;
             for (var i = 0; i < s.Components.Length; i++)
             {
                 var c = s.Components[i];
-                engine.ResetLifeCycle(c);
-                c.RestoreBuiltState(s.Snapshots[i]);
-                c.SetEnabledSilently(s.Enabled[i]);
+                if (c.WasCreated)
+                {
+                    engine.KeepCreated(c);
+                    if (active[k])
+                    {
+                        engine.StartAsData(c);
+                    }
+                }
+                else if (active[k])
+                {
+                    // Never created in its first life: created now, as in a fresh copy.
+                    engine.CreateNow(c);
+                }
             }
         }
     }
 
-    private sealed record ObjectState(
+    /// <summary>The objects of the copy that carry a component of the game, parents first.</summary>
+    public List<SceneObject> ObjectsWithGameParts => _withGameParts;
+
+    // A struct, so the states of a copy lie side by side: taking a copy out walks them all.
+    private readonly record struct ObjectState(
         SceneObject Object,
         string Name,
         string Tag,
         int Layer,
         bool Active,
         Transform? Parent,
+        int ParentIndex,
         Vector3 LocalPosition,
         Quaternion LocalRotation,
         Vector3 LocalScale,
         int ChildCount,
         Component[] Components,
         Component[] Snapshots,
-        bool[] Enabled);
+        bool[] Enabled,
+        bool DataOnly);
 }

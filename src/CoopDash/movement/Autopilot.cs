@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Rival;
 using CoopDash.Run;
 using CoopDash.Track;
 
@@ -28,6 +29,11 @@ public class Autopilot : Component
     public int ducks;
     public int laneChanges;
 
+    /// <summary>Taps the item slots as their cool-downs end (off unless asked: many runs measure the track alone).</summary>
+    public bool useItems;
+
+    public int itemsUsed;
+
     private readonly Collider[] _hits = new Collider[32];
     private readonly List<PowerupScript> _pickups = new(256);
     private ControllerScript? _runner;
@@ -35,6 +41,9 @@ public class Autopilot : Component
     private PowerupsMainController? _powerups;
     private float _groundY;
     private SwipeControls? _swipes;
+    private InGameCanvas? _hud;
+    private SceneObject? _rival;
+    private readonly Button?[] _itemButtons = new Button?[3];
 
     protected override void OnFirstFrame()
     {
@@ -45,6 +54,12 @@ public class Autopilot : Component
 
         // Every pickup the placement will ever show is made on its first frame, pooled.
         Engine.FindComponents(_pickups, includeInactive: true);
+        _hud = Engine.FindComponent<InGameCanvas>(includeInactive: true);
+        _rival = Engine.Find("Enemy", includeInactive: true);
+        for (var i = 0; i < _itemButtons.Length && _hud is not null && i < _hud.items.Length; i++)
+        {
+            _itemButtons[i] = _hud.items[i].GetComponent<Button>();
+        }
     }
 
     protected override void OnFrame()
@@ -63,6 +78,7 @@ public class Autopilot : Component
         }
 
         forward = Vector3.Normalize(forward);
+        UseItems();
         // Lane +1 lies to the runner's right: −z when heading +x.
         var right = new Vector3(forward.Z, 0f, -forward.X);
         // Looks along the ground, not from wherever a jump has carried the runner.
@@ -247,6 +263,32 @@ public class Autopilot : Component
         {
             Command(bestSide > 0 ? SwipeControls.SwipeDirection.Right : SwipeControls.SwipeDirection.Left);
             laneChanges++;
+        }
+    }
+
+    /// <summary>
+    /// Taps an item slot whose cool-down is over while the rival is in the race, as a player
+    /// fights back: one tap a frame, the slots in turn.
+    /// </summary>
+    private void UseItems()
+    {
+        var slots = GameManager.Instance?.playerProgress.inventorySlots;
+        if (!useItems || _hud is null || slots is null || _rival is null || !_rival.IsActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _itemButtons.Length && i < slots.Length; i++)
+        {
+            var button = _itemButtons[i];
+            if (slots[i] == ItemsMainController.Items.Null || button is null || !button.Interactable || !button.SceneObject.IsActiveInHierarchy)
+            {
+                continue;
+            }
+
+            _hud.ItemButtonsClick(i);
+            itemsUsed++;
+            return;
         }
     }
 

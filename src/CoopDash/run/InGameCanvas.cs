@@ -330,14 +330,14 @@ public class InGameCanvas : Component
         }
 
         shown = value;
-        text.Value = value.ToString(CultureInfo.InvariantCulture);
+        text.Value = NumberTexts.Of(value);
     }
 
     private static void SetNumber(Text? text, int value)
     {
         if (text is not null)
         {
-            text.Value = value.ToString(CultureInfo.InvariantCulture);
+            text.Value = NumberTexts.Of(value);
         }
     }
 }

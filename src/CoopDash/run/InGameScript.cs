@@ -29,6 +29,10 @@ public class InGameScript : Component
     /// <summary>The rival, whose animation stops with the runner at the end of a run.</summary>
     public SceneObject? Enemy;
 
+    private Action? _hideDamageEffect;
+    private string[]? _energyTexts;
+    private CultureInfo? _energyCulture;
+
     private Slider? _healthBar;
 
     protected override void OnFirstFrame()
@@ -64,7 +68,10 @@ public class InGameScript : Component
         }
 
         VibrateIfAllowed();
-        StartRoutine(DisableDamageEffect(1f));
+
+        // The same as DisableDamageEffect(1f), without a new routine object for every hit.
+        DamageEffect?.SetActive(true);
+        After(1f, _hideDamageEffect ??= HideDamageEffect);
         if (CurrentEnergy <= 0f)
         {
             EndRun();
@@ -97,6 +104,8 @@ public class InGameScript : Component
 
     /// <summary>The HUD text: the energy in the culture's shortest number form, then " / 100".</summary>
     public static string EnergyText(float energy, CultureInfo culture) => energy.ToString(culture) + " / 100";
+
+    private void HideDamageEffect() => DamageEffect?.SetActive(false);
 
     public IEnumerator DisableDamageEffect(float waitTime)
     {
@@ -159,8 +168,32 @@ public class InGameScript : Component
         var text = inGameCanvas?.HealthBarText;
         if (text is not null)
         {
-            text.Value = EnergyText(CurrentEnergy, Engine.Services.Culture);
+            text.Value = EnergyTextNow();
         }
+    }
+
+    /// <summary>The energy's HUD text; the whole numbers it takes in play are made once per language.</summary>
+    private string EnergyTextNow()
+    {
+        var culture = Engine.Services.Culture;
+        var energy = CurrentEnergy;
+        var whole = (int)energy;
+        if (whole != energy || whole < 0 || whole > 100)
+        {
+            return EnergyText(energy, culture);
+        }
+
+        if (_energyTexts is null || !ReferenceEquals(_energyCulture, culture))
+        {
+            _energyCulture = culture;
+            _energyTexts = new string[101];
+            for (var i = 0; i <= 100; i++)
+            {
+                _energyTexts[i] = EnergyText(i, culture);
+            }
+        }
+
+        return _energyTexts[whole];
     }
 
     private void VibrateIfAllowed()
