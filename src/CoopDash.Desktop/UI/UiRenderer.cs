@@ -153,13 +153,12 @@ internal sealed class UiRenderer
 
     private void DrawText(in UiDrawItem item, double realTime)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) && !item.ShowCaret)
+        var text = item.Text is { } s ? s.AsSpan() : item.Chars.Span;
+        if (text.IsEmpty && !item.ShowCaret)
         {
             return;
         }
 
-        text ??= string.Empty;
         if (item.HasOutline)
         {
             var outline = item.OutlineColor with { A = item.OutlineColor.A * item.Color.A };
@@ -168,11 +167,11 @@ internal sealed class UiRenderer
             {
                 var offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
                 var r = item.Rect with { X = item.Rect.X + offset.X, Y = item.Rect.Y + offset.Y };
-                DrawText(text, r, item.FontSize, item.Alignment, item.Bold, item.WrapText, outline, item.RotationDegrees);
+                DrawTextSpan(text, r, item.FontSize, item.Alignment, item.Bold, outline, item.WrapText, item.RotationDegrees);
             }
         }
 
-        DrawText(text, item.Rect, item.FontSize, item.Alignment, item.Bold, item.WrapText, item.Color, item.RotationDegrees, item.ShowCaret, realTime);
+        DrawTextSpan(text, item.Rect, item.FontSize, item.Alignment, item.Bold, item.Color, item.WrapText, item.RotationDegrees, item.ShowCaret, realTime);
     }
 
     private void DrawImage(in UiDrawItem item)

@@ -273,9 +273,9 @@ public class InGameCanvas : Component
 
     /// <summary>
     /// Run time, hearts, rivals and bosses, and the distance (the runner's x), added as floats in
-    /// this order and cut toward zero.
+    /// this order and cut toward zero. The HUD's live score uses it too.
     /// </summary>
-    private static int Score(float playtime, int coins, int destroyedEnemies, int destroyedBosses, float runnerX)
+    public static int Score(float playtime, int coins, int destroyedEnemies, int destroyedBosses, float runnerX)
     {
         var sum = playtime * 5f;
         sum += coins * 5;

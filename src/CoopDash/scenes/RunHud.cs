@@ -78,6 +78,7 @@ public sealed class RunHud
         hud.HealthAndHearts(root);
         hud.RivalCounters(root);
         hud.ItemButtons(root);
+        hud.ScoreAndDistance(root);
         hud.Boss(root);
 
         hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", StringIds.GetReady, Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
@@ -190,11 +191,35 @@ public sealed class RunHud
         TimeSlider.SetActive(false);
     }
 
+    /// <summary>Top centre: the live score, the distance under it, the mark for a new best; the "+N" by the hearts.</summary>
+    private void ScoreAndDistance(SceneObject root)
+    {
+        var group = UiKit.Box(root, "ScoreGroup", Top, new Vector2(0, -24), new Vector2(700, 150)).SceneObject;
+        var display = group.AddComponent<RunScoreDisplay>();
+        display.inGameCanvas = Canvas;
+        display.group = group;
+        display.scoreText = UiKit.Outlined(UiKit.Label(group, "LiveScore", "0", Top, Vector2.Zero, new Vector2(560, 90), 76, UiKit.Cream, bold: true), 3f);
+
+        var distance = UiKit.Outlined(UiKit.Label(group, "Distance", "0", Top, new Vector2(-110, -92), new Vector2(220, 50), 40, UiKit.Cream, bold: true), 2f);
+        distance.Alignment = TextAlignment.MiddleRight;
+        display.distanceText = distance;
+        var unit = UiKit.Outlined(UiKit.Label(group, "DistanceUnit", StringIds.HudMeters, Top, new Vector2(60, -92), new Vector2(100, 50), 40, UiKit.Cream, bold: true), 2f);
+        unit.Alignment = TextAlignment.MiddleLeft;
+
+        var best = UiKit.Outlined(UiKit.Label(group, "BestMark", StringIds.NewBest, TopRight, new Vector2(120, -14), new Vector2(360, 64), 40, UiKit.Sun, bold: true), 3f);
+        best.SceneObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, -10f);
+        display.bestMark = best.SceneObject;
+
+        var gain = UiKit.Outlined(UiKit.Label(HealthBar, "HeartsGain", "+1", Vector2.Zero, new Vector2(250, -80), new Vector2(140, 64), 48, UiKit.Sun, bold: true), 3f);
+        gain.Alignment = TextAlignment.MiddleLeft;
+        display.gainText = gain;
+    }
+
     /// <summary>The banner while the rival is the boss.</summary>
     private void Boss(SceneObject root)
     {
         // Wide enough between the crowns for the longest word for "boss".
-        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -150), new Vector2(720, 130), BossRed), 5f);
+        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -230), new Vector2(720, 130), BossRed), 5f);
         banner.Sprite = SpriteNames.RoundedBox;
         banner.RaycastTarget = false;
         banner.GetComponent<Outline>()!.Color = UiKit.Sun;
