@@ -3,6 +3,7 @@ using CoopDash.Content;
 using CoopDash.Effects;
 using CoopDash.Platform;
 using CoopDash.Run;
+using CoopDash.Track;
 
 namespace CoopDash.Scenes;
 
@@ -79,6 +80,7 @@ public sealed class RunHud
         hud.RivalCounters(root);
         hud.ItemButtons(root);
         hud.ScoreAndDistance(root);
+        hud.FirstPrompts(root, player);
         hud.Boss(root);
 
         hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", StringIds.GetReady, Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
@@ -213,6 +215,42 @@ public sealed class RunHud
         var gain = UiKit.Outlined(UiKit.Label(HealthBar, "HeartsGain", "+1", Vector2.Zero, new Vector2(250, -80), new Vector2(140, 64), 48, UiKit.Sun, bold: true), 3f);
         gain.Alignment = TextAlignment.MiddleLeft;
         display.gainText = gain;
+    }
+
+    /// <summary>
+    /// Over the road, clear of the runner: the one-time prompt for the first obstacle of each
+    /// kind, and the labels under the rival and boss counters on the first run.
+    /// </summary>
+    private void FirstPrompts(SceneObject root, SceneObject player)
+    {
+        var prompts = root.AddComponent<FirstObstaclePrompts>();
+        prompts.runner = player.Transform;
+        prompts.elements = player.GetComponent<ElementsGenerator>()?.tPrefabHandlesParent;
+        prompts.obstacleMoves[ElementTemplates.HayBale.Name] = (FirstObstaclePrompts.Move.Lane, false);
+        prompts.obstacleMoves[ElementTemplates.Crate.Name] = (FirstObstaclePrompts.Move.Lane, false);
+        prompts.obstacleMoves[ElementTemplates.LowFence.Name] = (FirstObstaclePrompts.Move.Jump, false);
+        prompts.obstacleMoves[ElementTemplates.WashingLine.Name] = (FirstObstaclePrompts.Move.Duck, false);
+        prompts.obstacleMoves[ElementTemplates.FarmGate.Name] = (FirstObstaclePrompts.Move.Jump, true);
+        prompts.obstacleMoves[ElementTemplates.HayCart.Name] = (FirstObstaclePrompts.Move.Duck, true);
+        prompts.titles = new[] { StringIds.PromptJump, StringIds.PromptDuck, StringIds.PromptLane };
+        prompts.keys = new[] { StringIds.HowToPlayJumpKeys, StringIds.HowToPlayDuckKeys, StringIds.HowToPlayLaneKeys };
+        prompts.drags = new[] { StringIds.HowToPlayJumpMouse, StringIds.HowToPlayDuckMouse, StringIds.HowToPlayLaneMouse };
+
+        var panel = UiKit.Panel(root, "FirstPrompt", Centre, new Vector2(0, 260), new Vector2(1000, 190), UiKit.Ink.WithAlpha(0.8f));
+        panel.Sprite = SpriteNames.RoundedBox;
+        panel.RaycastTarget = false;
+        prompts.promptPanel = panel.SceneObject;
+        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -10), new Vector2(960, 100), 84, UiKit.Sun, bold: true), 3f);
+        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Bottom, new Vector2(-245, 16), new Vector2(470, 60), 40, UiKit.Cream, bold: true);
+        prompts.promptKeys = keys;
+        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Bottom, new Vector2(245, 16), new Vector2(470, 60), 40, UiKit.Cream, bold: true);
+        prompts.promptDrag = drag;
+
+        // Under the counters (whose boxes end 200 and 420 from the right edge).
+        var labels = UiKit.Box(root, "CounterLabels", TopRight, Vector2.Zero, new Vector2(700, 200)).SceneObject;
+        UiKit.Outlined(UiKit.Label(labels, "RivalsLabel", StringIds.HudRivals, TopRight, new Vector2(-380, -124), new Vector2(250, 44), 28, UiKit.Cream, bold: true), 2f);
+        UiKit.Outlined(UiKit.Label(labels, "BossesLabel", StringIds.HudBosses, TopRight, new Vector2(-150, -124), new Vector2(230, 44), 28, UiKit.Cream, bold: true), 2f);
+        prompts.counterLabels = labels;
     }
 
     /// <summary>The banner while the rival is the boss.</summary>
