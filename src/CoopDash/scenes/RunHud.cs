@@ -92,10 +92,10 @@ public sealed class RunHud
         var pause = UiKit.IconButton(root, "PauseButton", SpriteNames.Pause, TopRight, new Vector2(-Margin, -Margin), 116f, Shade, UiKit.Cream);
         pause.OnClick.Add(canvas.PauseGame);
         canvas.pauseButton = pause.SceneObject;
-        PauseMenu(canvas, root);
+        var countdown = PauseMenu(canvas, root);
 
         canvas.Fireworks = Fireworks(engine, player);
-        BindKeys(canvas, root.AddComponent<HudKeys>());
+        BindKeys(canvas, root.AddComponent<HudKeys>(), countdown);
         return hud;
     }
 
@@ -103,12 +103,13 @@ public sealed class RunHud
     /// The pause menu, the game-over screen and the second-chance panel are panels: the topmost of
     /// them takes the keys, and closing it resumes, leaves for the menu or gives up.
     /// </summary>
-    private static void BindKeys(InGameCanvas canvas, HudKeys keys)
+    private static void BindKeys(InGameCanvas canvas, HudKeys keys, ResumeCountdown countdown)
     {
         keys.inGameCanvas = canvas;
 
         var pause = canvas.pauseMenu!.AddComponent<Panel>();
-        pause.OnBack.Add(canvas.PauseGame);
+        keys.resumeCountdown = countdown;
+        pause.OnBack.Add(keys.Resume);
         pause.OnKeys.Add(keys.PauseMenuKeys);
 
         var gameOver = canvas.gameOverScreen!.AddComponent<Panel>();
@@ -269,7 +270,7 @@ public sealed class RunHud
     }
 
     /// <summary>Resume, restart or leave, on a card over the frozen run.</summary>
-    private static void PauseMenu(InGameCanvas canvas, SceneObject root)
+    private static ResumeCountdown PauseMenu(InGameCanvas canvas, SceneObject root)
     {
         var menu = UiKit.Backdrop(root, "PauseMenu", Shade).SceneObject;
         var card = UiKit.Panel(menu, "Card", Centre, Vector2.Zero, new Vector2(720, 640), Card);
@@ -277,12 +278,29 @@ public sealed class RunHud
         UiKit.Label(card.SceneObject, "Title", StringIds.Paused, Top, new Vector2(0, -40), new Vector2(640, 120), 88, UiKit.Ink, bold: true);
 
         var size = new Vector2(520, 112);
-        UiKit.TextButton(card.SceneObject, "ResumeButton", StringIds.Resume, SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.PauseGame);
+        var countdown = ResumeCountdownPanel(canvas, root);
+        UiKit.TextButton(card.SceneObject, "ResumeButton", StringIds.Resume, SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(countdown.Begin);
         UiKit.TextButton(card.SceneObject, "RestartButton", StringIds.Restart, SpriteNames.Restart, Centre, new Vector2(0, -90), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.RestartLevel);
         UiKit.TextButton(card.SceneObject, "MenuButton", StringIds.MainMenu, SpriteNames.Home, Centre, new Vector2(0, -230), size, UiKit.Ink, UiKit.Cream).OnClick.Add(canvas.goToMainMenu);
 
         canvas.pauseMenu = menu;
         menu.SetActive(false);
+        return countdown;
+    }
+
+    /// <summary>The 3-2-1 between the pause menu and the run going on; its panel swallows every key.</summary>
+    private static ResumeCountdown ResumeCountdownPanel(InGameCanvas canvas, SceneObject root)
+    {
+        var shade = UiKit.Backdrop(root, "ResumeCountdown", UiKit.Ink.WithAlpha(0.2f));
+        var countdown = shade.SceneObject.AddComponent<ResumeCountdown>();
+        countdown.inGameCanvas = canvas;
+        countdown.digit = UiKit.Outlined(UiKit.Label(shade.SceneObject, "Digit", "3", Centre, new Vector2(0, 120), new Vector2(400, 300), 240, UiKit.Sun, bold: true), 6f);
+
+        // Escape and the other keys wait for the countdown.
+        var panel = shade.SceneObject.AddComponent<Panel>();
+        panel.OnBack.Add(static () => { });
+        shade.SceneObject.SetActive(false);
+        return countdown;
     }
 
     /// <summary>The score, the new-best label, the run's hearts, rivals and bosses, and the two ways on.</summary>

@@ -242,6 +242,7 @@ public class InGameCanvasTests
         Assert.Equal(x, run.Player.Transform.Position.X);
 
         run.Click(canvas.pauseMenu.FindDescendant("ResumeButton")!);
+        ResumeWait.Through(run.Host, () => Assert.Equal(x, run.Player.Transform.Position.X));
         run.Host.RunFor(0.5);
 
         Assert.Equal(1f, run.Host.Engine.Time.TimeScale);

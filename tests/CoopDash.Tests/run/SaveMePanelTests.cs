@@ -216,6 +216,7 @@ public class SaveMePanelTests
 
         run.Host.TapKey(Key.P);
         run.Host.Step();
+        ResumeWait.Through(run.Host);
         Assert.Equal(1f, run.Host.Engine.Time.TimeScale);
         Assert.True(run.Host.RunUntil(() => !run.Shown, maxSeconds: 3.1));
         Assert.True(run.Manager.isGameOver);
