@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CoopDash.Content;
 using CoopDash.Menu;
@@ -314,6 +315,7 @@ public static class MenuPanels
         menu.Inventory = strip.SceneObject;
         menu.SelectWeaponAnimator = strip.SceneObject.GetComponent<AnimationController>();
 
+        var keyLabels = new Text?[(int)ItemsMainController.Items.Null];
         foreach (var (item, sprite, label, place) in ItemCards)
         {
             var number = (int)item;
@@ -322,6 +324,7 @@ public static class MenuPanels
             button.OnClick.Add(() => menu.SelectItem(number));
             menu.InventoryCounts[number] = count;
             menu.Ticks[number] = tick;
+            keyLabels[number] = KeyLabel(tick);
             switch (item)
             {
                 case ItemsMainController.Items.Bomb: menu.bombDragDrop = button; break;
@@ -339,6 +342,8 @@ public static class MenuPanels
         var preview = slots.SceneObject.AddComponent<SlotPreview>();
         preview.mainMenuCanvas = menu;
         preview.itemSprites = new[] { SpriteNames.Bomb, SpriteNames.Chicks, SpriteNames.CornGun, SpriteNames.Egg, SpriteNames.Shield, SpriteNames.Shoes };
+        preview.keyLabels = keyLabels;
+        preview.keyFormat = StringIds.ItemKey;
         preview.slotImages = new Image[3];
         for (var i = 0; i < 3; i++)
         {
@@ -346,6 +351,10 @@ public static class MenuPanels
             hole.Sprite = SpriteNames.Round;
             hole.RaycastTarget = false;
             preview.slotImages[i] = UiKit.Icon(hole.SceneObject, "Item", null, Centre, Vector2.Zero, new Vector2(92, 92), Color.White);
+            var key = UiKit.Panel(hole.SceneObject, "Key", TopLeft, new Vector2(-10, 10), new Vector2(44, 44), UiKit.Ink);
+            key.Sprite = SpriteNames.Round;
+            key.RaycastTarget = false;
+            UiKit.Label(key.SceneObject, "Digit", (i + 1).ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(44, 44), 28, UiKit.Cream, bold: true);
         }
 
         var play = UiKit.TextButton(panel, "PlayButton", StringIds.Play, SpriteNames.Play, BottomRight, new Vector2(-Margin, Margin), new Vector2(460, 170), UiKit.Leaf, UiKit.Cream);
@@ -353,7 +362,23 @@ public static class MenuPanels
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
 
         menu.TutoBgs[1] = Hint(panel, "TutoBg1", StringIds.HintTakeItems, BottomLeft, new Vector2(Margin, 370), stripWidth);
+
+        // Over the hint strip, for a moment after a fourth pick.
+        var full = Card(panel, "ItemsFullHint", BottomLeft, new Vector2(Margin, 370), new Vector2(stripWidth, 90), UiKit.Tomato);
+        UiKit.Label(full.SceneObject, "Text", StringIds.ItemsFull, Centre, Vector2.Zero, new Vector2(stripWidth - 40, 80), 40, UiKit.Cream, bold: true);
+        full.RaycastTarget = false;
+        menu.ItemsFullHint = full.SceneObject;
+        full.SceneObject.SetActive(false);
         panel.SetActive(false);
+    }
+
+    /// <summary>Under a ticked item's tick: the key its slot gets in the run.</summary>
+    private static Text KeyLabel(SceneObject tick)
+    {
+        var plate = UiKit.Panel(tick, "KeyPlate", Top, new Vector2(40, -80), new Vector2(150, 46), UiKit.Ink);
+        plate.Sprite = SpriteNames.RoundedBox;
+        plate.RaycastTarget = false;
+        return UiKit.Label(plate.SceneObject, "Key", "1", Centre, Vector2.Zero, new Vector2(150, 46), 30, UiKit.Cream, bold: true);
     }
 
     /// <summary>An item's card: its icon and name, its stock in a badge, and the tick that marks it chosen.</summary>
