@@ -246,10 +246,10 @@ public static class MenuPanels
         };
         for (var r = 0; r < rows.Length; r++)
         {
-            var y = -210f - (r * 84f);
+            var y = -200f - (r * 70f);
             if (r % 2 == 1)
             {
-                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 6), new Vector2(1720, 78), UiKit.Ink.WithAlpha(0.06f));
+                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 4), new Vector2(1720, 68), UiKit.Ink.WithAlpha(0.06f));
                 stripe.Sprite = SpriteNames.RoundedBox;
                 stripe.RaycastTarget = false;
             }
@@ -257,13 +257,22 @@ public static class MenuPanels
             for (var c = 0; c < columns.Length; c++)
             {
                 var header = r == 0 || c == 0;
-                var cell = UiKit.Label(card, $"Cell{r}{c}", rows[r][c], Top, new Vector2(columns[c], y), new Vector2(widths[c], 70), header ? 38 : 36, header ? UiKit.Ink : UiKit.Ink.WithAlpha(0.8f), bold: header);
+                var cell = UiKit.Label(card, $"Cell{r}{c}", rows[r][c], Top, new Vector2(columns[c], y), new Vector2(widths[c], 60), header ? 38 : 36, header ? UiKit.Ink : UiKit.Ink.WithAlpha(0.8f), bold: header);
                 cell.Alignment = c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
                 cell.RaycastTarget = false;
             }
         }
 
-        UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        // Under the table: what the run holds besides the controls, in two columns.
+        string[] notes = { StringIds.HowToPlayObstacles, StringIds.HowToPlayItems, StringIds.HowToPlayPickups, StringIds.HowToPlayRival, StringIds.HowToPlayCounters };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var x = (i % 2 == 0 ? -430f : 430f) * (i == notes.Length - 1 ? 0f : 1f);
+            var note = UiKit.Label(card, "Note" + i, notes[i], Top, new Vector2(x, -700f - ((i / 2) * 78f)), new Vector2(i == notes.Length - 1 ? 1700 : 840, 74), 30, UiKit.Ink);
+            note.RaycastTarget = false;
+        }
+
+        UiKit.IconButton(card, "BackButton", SpriteNames.Back, TopLeft, new Vector2(30, -30), 100, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
         panel.SetActive(false);
     }
 

@@ -237,20 +237,20 @@ public sealed class RunHud
         prompts.keys = new[] { StringIds.HowToPlayJumpKeys, StringIds.HowToPlayDuckKeys, StringIds.HowToPlayLaneKeys };
         prompts.drags = new[] { StringIds.HowToPlayJumpMouse, StringIds.HowToPlayDuckMouse, StringIds.HowToPlayLaneMouse };
 
-        var panel = UiKit.Panel(root, "FirstPrompt", Centre, new Vector2(0, 260), new Vector2(1000, 190), UiKit.Ink.WithAlpha(0.8f));
+        var panel = UiKit.Panel(root, "FirstPrompt", Centre, new Vector2(0, 260), new Vector2(1120, 190), UiKit.Ink.WithAlpha(0.8f));
         panel.Sprite = SpriteNames.RoundedBox;
         panel.RaycastTarget = false;
         prompts.promptPanel = panel.SceneObject;
-        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -10), new Vector2(960, 100), 84, UiKit.Sun, bold: true), 3f);
-        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Bottom, new Vector2(-245, 16), new Vector2(470, 60), 40, UiKit.Cream, bold: true);
+        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -10), new Vector2(1080, 100), 84, UiKit.Sun, bold: true), 3f);
+        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Bottom, new Vector2(-275, 16), new Vector2(530, 60), 38, UiKit.Cream, bold: true);
         prompts.promptKeys = keys;
-        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Bottom, new Vector2(245, 16), new Vector2(470, 60), 40, UiKit.Cream, bold: true);
+        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Bottom, new Vector2(275, 16), new Vector2(530, 60), 38, UiKit.Cream, bold: true);
         prompts.promptDrag = drag;
 
-        // Under the counters (whose boxes end 200 and 420 from the right edge).
-        var labels = UiKit.Box(root, "CounterLabels", TopRight, Vector2.Zero, new Vector2(700, 200)).SceneObject;
-        UiKit.Outlined(UiKit.Label(labels, "RivalsLabel", StringIds.HudRivals, TopRight, new Vector2(-380, -124), new Vector2(250, 44), 28, UiKit.Cream, bold: true), 2f);
-        UiKit.Outlined(UiKit.Label(labels, "BossesLabel", StringIds.HudBosses, TopRight, new Vector2(-150, -124), new Vector2(230, 44), 28, UiKit.Cream, bold: true), 2f);
+        // Under the counters and clear of the pause button, which ends 156 from the top.
+        var labels = UiKit.Box(root, "CounterLabels", TopRight, Vector2.Zero, new Vector2(700, 220)).SceneObject;
+        UiKit.Outlined(UiKit.Label(labels, "RivalsLabel", StringIds.HudRivals, TopRight, new Vector2(-350, -162), new Vector2(310, 44), 30, UiKit.Cream, bold: true), 2f);
+        UiKit.Outlined(UiKit.Label(labels, "BossesLabel", StringIds.HudBosses, TopRight, new Vector2(-40, -162), new Vector2(300, 44), 30, UiKit.Cream, bold: true), 2f);
         prompts.counterLabels = labels;
     }
 
