@@ -70,7 +70,7 @@ public partial class ShippedStringsTests
 
         Assert.Equal("Duraklatıldı", turkish[StringIds.Paused]);
         Assert.Equal("İkinci şans?", turkish[StringIds.SecondChance]);
-        Assert.Equal("Geçmek için dokun", turkish[StringIds.TapToSkip]);
+        Assert.Equal("Geçmek için tıkla ya da Boşluk", turkish[StringIds.TapToSkip]);
         Assert.Equal("Ana menü", turkish[StringIds.MainMenu]);
         Assert.Equal("Hazır ol!", turkish[StringIds.GetReady]);
         Assert.Equal("Nasıl oynanır", turkish[StringIds.HowToPlay]);
