@@ -159,7 +159,8 @@ public static class MenuPanels
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
         UiKit.TextButton(panel, "SettingsButton", StringIds.Settings, SpriteNames.Settings, Bottom, new Vector2(550, 70), new Vector2(500, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
         UiKit.TextButton(panel, "StoreButton", StringIds.StoreTitle, SpriteNames.Store, TopRight, new Vector2(-Margin, -176), new Vector2(500, 110), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.GoToStoreMenu);
-        UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
+        var quitConfirm = QuitConfirm(menu, root);
+        UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(() => quitConfirm.SetActive(true));
 
         menu.TutoBgs[3] = Hint(panel, "TutoBg3", StringIds.HintPlayAgain, Bottom, new Vector2(0, 250), 880);
     }
@@ -413,6 +414,19 @@ public static class MenuPanels
         tick = mark.SceneObject;
         tick.SetActive(false);
         return button;
+    }
+
+    /// <summary>The quit button asks first; Escape or Cancel keeps playing.</summary>
+    private static SceneObject QuitConfirm(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = UiKit.Backdrop(root, "QuitConfirm", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
+        panel.AddComponent<Panel>();
+        var card = Card(panel, "Card", Centre, Vector2.Zero, new Vector2(920, 380), UiKit.Cream).SceneObject;
+        UiKit.Label(card, "Question", StringIds.QuitQuestion, Top, new Vector2(0, -40), new Vector2(840, 110), 72, UiKit.Ink, bold: true);
+        UiKit.TextButton(card, "QuitYesButton", StringIds.QuitYes, SpriteNames.Close, Bottom, new Vector2(-210, 40), new Vector2(380, 110), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
+        UiKit.TextButton(card, "QuitCancelButton", StringIds.Cancel, SpriteNames.Back, Bottom, new Vector2(210, 40), new Vector2(380, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
     }
 
     private static void NameBox(MainMenuCanvas menu, SceneObject root)
