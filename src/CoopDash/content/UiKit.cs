@@ -9,9 +9,10 @@ public static class UiKit
     public static readonly Color Ink = Color.FromHex(0x3B2A1E);
     public static readonly Color Cream = Color.FromHex(0xFFF6E0);
     public static readonly Color Sun = Color.FromHex(0xFFC83D);
-    public static readonly Color Leaf = Color.FromHex(0x5DB548);
-    public static readonly Color Tomato = Color.FromHex(0xE8453C);
-    public static readonly Color Sky = Color.FromHex(0x3D8BFF);
+    // Deep enough that cream labels on them read at 4.5:1.
+    public static readonly Color Leaf = Color.FromHex(0x2E7D32);
+    public static readonly Color Tomato = Color.FromHex(0xC0392B);
+    public static readonly Color Sky = Color.FromHex(0x1F63D6);
 
     public static SceneObject Canvas(Engine engine, string name = "Canvas", int sortOrder = 0)
     {

@@ -59,7 +59,7 @@ public static class DailyGiftPanel
         UiKit.Outlined(face, 3f).GetComponent<Outline>()!.Color = UiKit.Ink.WithAlpha(0.25f);
         var tile = face.SceneObject;
 
-        var number = UiKit.Label(tile, "Number", (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Top, new Vector2(0, -10), new Vector2(TileWidth, 50), 40, UiKit.Ink.WithAlpha(0.6f), bold: true);
+        var number = UiKit.Label(tile, "Number", (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Top, new Vector2(0, -10), new Vector2(TileWidth, 50), 40, UiKit.Ink.WithAlpha(0.85f), bold: true);
         number.RaycastTarget = false;
         var corn = day == 2 || day == 6;
         UiKit.Icon(tile, MainMenuCanvas.GiftTileImage, corn ? SpriteNames.Corn : SpriteNames.Heart, Centre, new Vector2(0, 10), new Vector2(110, 110), Color.White);

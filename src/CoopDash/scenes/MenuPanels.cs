@@ -29,7 +29,8 @@ public static class MenuPanels
     private static readonly Vector2 Right = new(1f, 0.5f);
 
     private static readonly Color Shade = UiKit.Ink.WithAlpha(0.6f);
-    private static readonly Color Muted = Color.FromHex(0x9A8F80);
+    // Dark enough for 4.5:1 on the cream cards.
+    private static readonly Color Muted = Color.FromHex(0x6F6457);
 
     /// <summary>The item cards from left to right: the chicks and the corn gun share a place, as no bird has both.</summary>
     private static readonly (ItemsMainController.Items Item, string Sprite, string Name, int Place)[] ItemCards =
@@ -302,7 +303,8 @@ public static class MenuPanels
         var text = UiKit.Label(face.SceneObject, "Name", title, Left, new Vector2(190, 26), new Vector2(350, 90), 76, UiKit.Cream, bold: true);
         text.Alignment = TextAlignment.MiddleLeft;
         UiKit.Outlined(text, 3f);
-        var sub = UiKit.Label(face.SceneObject, "Kind", kind, Left, new Vector2(192, -48), new Vector2(350, 60), 40, UiKit.Cream);
+        // Cream on the hen's yellow card would not read: ink there.
+        var sub = UiKit.Label(face.SceneObject, "Kind", kind, Left, new Vector2(192, -48), new Vector2(350, 60), 40, color == UiKit.Sun ? UiKit.Ink : UiKit.Cream);
         sub.Alignment = TextAlignment.MiddleLeft;
     }
 
@@ -444,7 +446,7 @@ public static class MenuPanels
         input.CharacterLimit = 20;
         var typed = UiKit.Label(field.SceneObject, "Text", "", Centre, Vector2.Zero, new Vector2(700, 100), 52, UiKit.Ink, bold: true);
         typed.RaycastTarget = false;
-        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", StringIds.TypeName, Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.4f));
+        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", StringIds.TypeName, Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.7f));
         placeholder.RaycastTarget = false;
         input.TextComponent = typed;
         input.Placeholder = placeholder;

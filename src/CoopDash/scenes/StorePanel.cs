@@ -21,7 +21,8 @@ public static class StorePanel
     private static readonly Vector2 Left = new(0f, 0.5f);
 
     private static readonly Color Shade = UiKit.Ink.WithAlpha(0.6f);
-    private static readonly Color Muted = Color.FromHex(0x9A8F80);
+    // Dark enough for 4.5:1 on the cream cards.
+    private static readonly Color Muted = Color.FromHex(0x6F6457);
     private static readonly Color Face = Color.FromHex(0xFFFFFF);
 
     /// <summary>Builds the store panel, hidden, with its controller, and hands both to the menu.</summary>
@@ -100,7 +101,7 @@ public static class StorePanel
 
     private static Text Total(SceneObject parent, string name, Vector2 position, string sprite, Color iconColor)
     {
-        var pill = RoundedPanel(parent, name + "Total", TopRight, position, new Vector2(250, 100), Shade);
+        var pill = RoundedPanel(parent, name + "Total", TopRight, position, new Vector2(250, 100), UiKit.Ink);
         pill.RaycastTarget = false;
         UiKit.Outlined(UiKit.Icon(pill.SceneObject, "Icon", sprite, Left, new Vector2(14, 0), new Vector2(70, 70), iconColor), 2f);
         var text = UiKit.Label(pill.SceneObject, "Value", "0", Left, new Vector2(96, 0), new Vector2(145, 90), 50, UiKit.Cream, bold: true);
