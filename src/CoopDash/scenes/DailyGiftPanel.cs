@@ -76,7 +76,7 @@ public static class DailyGiftPanel
         var ribbon = UiKit.Panel(tile, MainMenuCanvas.GiftTileToday, Bottom, new Vector2(0, -74), new Vector2(TileWidth + 10, 60), UiKit.Sun);
         ribbon.Sprite = SpriteNames.RoundedBox;
         ribbon.RaycastTarget = false;
-        UiKit.Label(ribbon.SceneObject, "Text", StringIds.DailyGiftToday, Centre, Vector2.Zero, new Vector2(TileWidth + 6, 56), 28, UiKit.Ink, bold: true).RaycastTarget = false;
+        UiKit.Label(ribbon.SceneObject, "Text", StringIds.DailyGiftToday, Centre, Vector2.Zero, new Vector2(TileWidth + 6, 56), UiKit.MinFontSize, UiKit.Ink, bold: true).RaycastTarget = false;
         ribbon.SceneObject.SetActive(false);
         return tile;
     }

@@ -366,7 +366,7 @@ public static class MenuPanels
             var key = UiKit.Panel(hole.SceneObject, "Key", TopLeft, new Vector2(-10, 10), new Vector2(44, 44), UiKit.Ink);
             key.Sprite = SpriteNames.Round;
             key.RaycastTarget = false;
-            UiKit.Label(key.SceneObject, "Digit", (i + 1).ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(44, 44), 28, UiKit.Cream, bold: true);
+            UiKit.Label(key.SceneObject, "Digit", (i + 1).ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(44, 44), UiKit.MinFontSize, UiKit.Cream, bold: true);
         }
 
         var play = UiKit.TextButton(panel, "PlayButton", StringIds.Play, SpriteNames.Play, BottomRight, new Vector2(-Margin, Margin), new Vector2(460, 170), UiKit.Leaf, UiKit.Cream);
