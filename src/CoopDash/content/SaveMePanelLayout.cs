@@ -104,6 +104,9 @@ public static class SaveMePanelLayout
     {
         var box = Rounded(card, "CornButton", Top, Vector2.Zero, new Vector2(560f, 130f), UiKit.Leaf);
         box.SceneObject.AddComponent<Button>().OnClick.Add(script.UseDiamondButtonClick);
+        script.CornButtonFace = box;
+        script.affordableColor = UiKit.Leaf;
+        script.unaffordableColor = Color.FromHex(0x6F6457);
         var label = UiKit.Label(box.SceneObject, "ReviveText", StringIds.Revive, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(280f, 100f), 58f, UiKit.Cream, bold: true);
         label.Alignment = TextAlignment.MiddleLeft;
 
