@@ -95,6 +95,17 @@ internal sealed class UiRenderer
             _advances[i] = codepoints[i] == '\n' ? 0f : TextPainter.Advance(font, codepoints[i], size);
         }
 
+        // A word wider than the box (a number such as "+1000") shrinks rather than splits.
+        var fit = LineBreaker.FitScale(codepoints, _advances.AsSpan(0, count), rect.Width);
+        if (fit < 1f)
+        {
+            size *= fit;
+            for (var i = 0; i < count; i++)
+            {
+                _advances[i] *= fit;
+            }
+        }
+
         LineBreaker.Break(codepoints, _advances.AsSpan(0, count), rect.Width, wrap, _lines);
 
         var blockHeight = _lines.Count * size;

@@ -294,7 +294,7 @@ public sealed class RunHud
         var shade = UiKit.Backdrop(root, "ResumeCountdown", UiKit.Ink.WithAlpha(0.2f));
         var countdown = shade.SceneObject.AddComponent<ResumeCountdown>();
         countdown.inGameCanvas = canvas;
-        countdown.digit = UiKit.Outlined(UiKit.Label(shade.SceneObject, "Digit", "3", Centre, new Vector2(0, 120), new Vector2(400, 300), 240, UiKit.Sun, bold: true), 6f);
+        countdown.digit = UiKit.Outlined(UiKit.Label(shade.SceneObject, "Digit", "3", Centre, new Vector2(0, 300), new Vector2(400, 260), 220, UiKit.Sun, bold: true), 6f);
 
         // Escape and the other keys wait for the countdown.
         var panel = shade.SceneObject.AddComponent<Panel>();
