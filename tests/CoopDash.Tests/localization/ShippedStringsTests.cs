@@ -64,6 +64,15 @@ public partial class ShippedStringsTests
     }
 
     [Fact]
+    public void The_item_choice_and_the_store_call_the_shoes_by_one_name_in_every_language()
+    {
+        foreach (var (language, table) in Tables())
+        {
+            Assert.True(table[StringIds.ShoesCard] == table[StringIds.ItemShoes], $"{language}: '{table[StringIds.ShoesCard]}' and '{table[StringIds.ItemShoes]}'");
+        }
+    }
+
+    [Fact]
     public void The_Turkish_texts_use_the_Turkish_letters()
     {
         var turkish = Tables()["Turkish"];
