@@ -152,6 +152,8 @@ public static class StringIds
     public const string QuitQuestion = "menu.quit.question";
     public const string QuitYes = "menu.quit.yes";
 
+    public const string AchievementsSingleRun = "achievements.single_run";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
@@ -163,5 +165,6 @@ public static class StringIds
         HowToPlayGoal, HowToPlayKeyboard, HowToPlayMouse, HowToPlayGamepad, HowToPlayLane, HowToPlayLaneKeys, HowToPlayLaneMouse, HowToPlayLanePad, HowToPlayJump, HowToPlayJumpKeys, HowToPlayJumpMouse, HowToPlayJumpPad, HowToPlayDuck, HowToPlayDuckKeys, HowToPlayDuckMouse, HowToPlayDuckPad, HowToPlayItem, HowToPlayItemMouse, HowToPlayPause, HowToPlayPauseKeys, HowToPlayPauseMouse, HowToPlayMenus, HowToPlayMenusKeys, HowToPlayMenusMouse, HowToPlayMenusPad,
         ChooseBird, TheHen, TheRooster, HintChooseBird, HintRival, TakeItems, YourItems, ShoesCard, HintTakeItems,
         HudMeters, HudRivals, HudBosses, PromptJump, PromptDuck, PromptLane, ItemsFull, ItemKey, HowToPlayObstacles, HowToPlayPickups, HowToPlayRival, HowToPlayItems, HowToPlayCounters, QuitQuestion, QuitYes,
+        AchievementsSingleRun,
     };
 }
