@@ -1,5 +1,6 @@
 using System.Globalization;
 using CoopDash.Achievements;
+using CoopDash.Effects;
 using CoopDash.Online;
 using CoopDash.Platform;
 using CoopDash.Rival;
@@ -48,6 +49,9 @@ public class InGameCanvas : Component
     public int destroyedenemycount;
     public int coins;
     public float playtime;
+
+    /// <summary>The game-over card's total of hearts, counted up from before the run to after it.</summary>
+    public NumberCountUp? heartsTotalCountUp;
 
     private PowerupsMainController? _pickups;
 
@@ -236,7 +240,9 @@ public class InGameCanvas : Component
             sounds?.playSound(SoundManager.PowerupSounds.GameOver);
         }
 
+        var heartsBefore = manager?.playerProgress.totalHearts ?? 0;
         manager?.SavePlayerProgress(score, coins);
+        heartsTotalCountUp?.Play(heartsBefore, manager?.playerProgress.totalHearts ?? heartsBefore);
         ReportToLeaderboard(score);
 
         SetNumber(enemykilled, destroyedenemycount);

@@ -328,6 +328,15 @@ public sealed class RunHud
         canvas.enemyKilledImage = head;
         canvas.bossKilled = Stat(row.SceneObject, "BossKilled", 280, SpriteNames.Crown, UiKit.Sun, out _);
 
+        // Under the row: the player's hearts in all, counting up by the run's.
+        var total = UiKit.Box(card, "HeartsTotal", Top, new Vector2(0, -548), new Vector2(400, 60)).SceneObject;
+        UiKit.Icon(total, "Icon", SpriteNames.Heart, Left, new Vector2(90, 0), new Vector2(52, 52), UiKit.Tomato);
+        var totalText = UiKit.Label(total, "HeartsTotalText", "0", Left, new Vector2(156, 0), new Vector2(220, 60), 46, UiKit.Ink, bold: true);
+        totalText.Alignment = TextAlignment.MiddleLeft;
+        var countUp = total.AddComponent<NumberCountUp>();
+        countUp.text = totalText;
+        canvas.heartsTotalCountUp = countUp;
+
         // As wide as the card allows: "Tekrar oyna" and "Neu starten" need it.
         var size = new Vector2(460, 124);
         UiKit.TextButton(card, "RestartButton", StringIds.Restart, SpriteNames.Restart, Bottom, new Vector2(-240, 56), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.RestartLevel);
