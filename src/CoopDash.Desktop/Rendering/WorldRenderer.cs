@@ -34,6 +34,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Raylib_cs.Mesh _shadowDisc;
 
     private readonly DrawCounters _counters;
+    private readonly OutlinePass _outlines;
 
     public WorldRenderer(Log log, DrawCounters counters)
     {
@@ -55,6 +56,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         _sceneShaders = [_shader, _instancedShader];
         _shadowDisc = BlobShadowMesh.Build();
+        _outlines = new OutlinePass(_shader, _material, counters);
     }
 
     public bool ShaderCompiled => _shader.IsCompiled;
@@ -158,6 +160,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _transparent.Clear();
         _shadowCasters.Clear();
         _opaque.Clear();
+        _outlines.Clear();
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
 
         // The fog is whole from the larger of its two distances on (see the shader's clamp).
@@ -193,6 +196,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             _counters.Objects += Math.Max(1, renderer.BatchedParts);
+            if (_outlines.Add(renderer, gpu, world))
+            {
+                continue;
+            }
+
             var model = gpu.Local * world;
             var distance = center.Length();
             var count = Math.Min(materials.Length, gpu.SubMeshes.Length);
@@ -215,6 +223,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         DrawOpaque();
+        _outlines.DrawEdges();
         Rlgl.DisableDepthMask();
         DrawShadows(engine, interpolation, pose);
         CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
@@ -224,6 +233,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         particles.Draw(engine, pose);
+        _outlines.DrawFront(pose);
     }
 
     /// <summary>One draw per mesh, sub-mesh and material: instanced where the same one is drawn more than once.</summary>

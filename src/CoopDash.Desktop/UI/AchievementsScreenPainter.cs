@@ -23,7 +23,7 @@ internal sealed class AchievementsScreenPainter
     private static readonly Platform.Color Dim = new(0.05f, 0.04f, 0.03f, 0.72f);
     private static readonly Platform.Color Locked = new(1f, 1f, 1f, 0.55f);
     private static readonly Platform.Color Unlocked = Platform.Color.FromHex(0xD9F2C9);
-    private static readonly Platform.Color Muted = Platform.Color.FromHex(0x8A7C6C);
+    private static readonly Platform.Color Muted = Platform.Color.FromHex(0x6F6457);
 
     // Texts of the screen, made when it opens so a frame that draws it builds no strings.
     private IReadOnlyList<AchievementProgress>? _madeFor;
@@ -31,6 +31,7 @@ internal sealed class AchievementsScreenPainter
     private string _title = "";
     private string _count = "";
     private string _close = "";
+    private string _singleRun = "";
 
     public static GamesServiceScreen? Current(Engine engine) =>
         engine.Services.GamesService is LocalGamesService { Screen: { Kind: GamesServiceScreenKind.Achievements } screen } ? screen : null;
@@ -58,7 +59,8 @@ internal sealed class AchievementsScreenPainter
         var top = panel.YMax;
         ui.DrawText(_title, new UiRect(panel.X + (40f * s), top - (110f * s), 900f * s, 90f * s), 72f * s, TextAlignment.MiddleLeft, true, false, UiKit.Ink);
         ui.DrawText(_count, new UiRect(panel.X + panel.Width - (640f * s), top - (90f * s), 600f * s, 60f * s), 44f * s, TextAlignment.MiddleRight, true, false, UiKit.Leaf);
-        ui.DrawText(_close, new UiRect(panel.X + panel.Width - (840f * s), top - (140f * s), 800f * s, 40f * s), 26f * s, TextAlignment.MiddleRight, false, false, Muted);
+        ui.DrawText(_close, new UiRect(panel.X + panel.Width - (840f * s), top - (140f * s), 800f * s, 40f * s), 30f * s, TextAlignment.MiddleRight, false, false, Muted);
+        ui.DrawText(_singleRun, new UiRect(panel.X + (40f * s), top - (145f * s), 880f * s, 40f * s), 30f * s, TextAlignment.MiddleLeft, false, false, UiKit.Ink);
 
         var rows = AchievementCatalog.Categories.Count;
         var columnWidth = (PanelWidth - 80f - (2 * Gap)) / 3f;
@@ -144,6 +146,7 @@ internal sealed class AchievementsScreenPainter
 
         _title = Localized(StringIds.AchievementsTitle);
         _close = Localized(StringIds.AchievementsClose);
+        _singleRun = Localized(StringIds.AchievementsSingleRun);
         _count = unlocked.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -3,10 +3,34 @@ namespace CoopDash.Desktop.UI;
 /// <summary>
 /// Splits text (as code points with their advance widths) into lines: at every line feed, and,
 /// when wrapping, before the word that would run past the width. A word longer than the whole
-/// width is cut where it overflows. Pure, so it is tested without a font.
+/// width is cut where it overflows; the painter first shrinks the text by <see cref="FitScale"/>, so
+/// a number or a long word stays whole. Pure, so it is tested without a font.
 /// </summary>
 internal static class LineBreaker
 {
+    /// <summary>Text is never shrunk below this share of its size to keep a word whole.</summary>
+    public const float SmallestFit = 0.5f;
+
+    /// <summary>The factor that makes the widest word fit the width (1 when it already does).</summary>
+    public static float FitScale(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, float maxWidth)
+    {
+        var widest = 0f;
+        var word = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (codepoints[i] == ' ' || codepoints[i] == '\n')
+            {
+                word = 0f;
+                continue;
+            }
+
+            word += advances[i];
+            widest = MathF.Max(widest, word);
+        }
+
+        return widest > maxWidth && widest > 0f ? MathF.Max(maxWidth / widest, SmallestFit) : 1f;
+    }
+
     public static void Break(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, float maxWidth, bool wrap, List<(int Start, int Count, float Width)> lines)
     {
         lines.Clear();

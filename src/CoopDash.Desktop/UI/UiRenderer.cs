@@ -95,6 +95,17 @@ internal sealed class UiRenderer
             _advances[i] = codepoints[i] == '\n' ? 0f : TextPainter.Advance(font, codepoints[i], size);
         }
 
+        // A word wider than the box (a number such as "+1000") shrinks rather than splits.
+        var fit = LineBreaker.FitScale(codepoints, _advances.AsSpan(0, count), rect.Width);
+        if (fit < 1f)
+        {
+            size *= fit;
+            for (var i = 0; i < count; i++)
+            {
+                _advances[i] *= fit;
+            }
+        }
+
         LineBreaker.Break(codepoints, _advances.AsSpan(0, count), rect.Width, wrap, _lines);
 
         var blockHeight = _lines.Count * size;
@@ -153,13 +164,12 @@ internal sealed class UiRenderer
 
     private void DrawText(in UiDrawItem item, double realTime)
     {
-        var text = item.Text;
-        if (string.IsNullOrEmpty(text) && !item.ShowCaret)
+        var text = item.Text is { } s ? s.AsSpan() : item.Chars.Span;
+        if (text.IsEmpty && !item.ShowCaret)
         {
             return;
         }
 
-        text ??= string.Empty;
         if (item.HasOutline)
         {
             var outline = item.OutlineColor with { A = item.OutlineColor.A * item.Color.A };
@@ -168,11 +178,11 @@ internal sealed class UiRenderer
             {
                 var offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
                 var r = item.Rect with { X = item.Rect.X + offset.X, Y = item.Rect.Y + offset.Y };
-                DrawText(text, r, item.FontSize, item.Alignment, item.Bold, item.WrapText, outline, item.RotationDegrees);
+                DrawTextSpan(text, r, item.FontSize, item.Alignment, item.Bold, outline, item.WrapText, item.RotationDegrees);
             }
         }
 
-        DrawText(text, item.Rect, item.FontSize, item.Alignment, item.Bold, item.WrapText, item.Color, item.RotationDegrees, item.ShowCaret, realTime);
+        DrawTextSpan(text, item.Rect, item.FontSize, item.Alignment, item.Bold, item.Color, item.WrapText, item.RotationDegrees, item.ShowCaret, realTime);
     }
 
     private void DrawImage(in UiDrawItem item)

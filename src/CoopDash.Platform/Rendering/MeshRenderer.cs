@@ -50,6 +50,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Drops a soft round shadow on the ground below it.</summary>
     public bool CastsBlobShadow { get; set; }
 
+    /// <summary>An edge around the silhouette, or null for none.</summary>
+    public OutlineStyle? Outline { get; set; }
+
     /// <summary>Convenience for one-material renderers built in code.</summary>
     public MeshRenderer Set(Mesh mesh, Material material)
     {

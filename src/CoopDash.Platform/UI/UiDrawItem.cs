@@ -44,6 +44,9 @@ public readonly struct UiDrawItem
     // ---- texts ----
     public string? Text { get; init; }
 
+    /// <summary>The text's characters, for texts that are not kept as a string (see <see cref="Platform.Text.SetNumber"/>).</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
+
     /// <summary>Font size in window pixels.</summary>
     public float FontSize { get; init; }
 

@@ -14,30 +14,37 @@ namespace CoopDash.Content;
 public static class ElementProps
 {
     public static readonly Material HeartRed = new("HeartRed", Color.FromHex(0xFF3B5C));
-    public static readonly Material CrateWood = new("CrateWood", Color.FromHex(0xD9913F));
     public static readonly Material Steel = new("Steel", Color.FromHex(0xD8DEE6));
     public static readonly Material KitCross = new("KitCross", Color.FromHex(0x2FBF4A));
-    public static readonly Material ShirtBlue = new("ShirtBlue", Color.FromHex(0x3D8BFF));
-    public static readonly Material ShirtPink = new("ShirtPink", Color.FromHex(0xFF6FB5));
-    public static readonly Material ShirtYellow = new("ShirtYellow", Color.FromHex(0xFFD23F));
     public static readonly Material VertexColours = new("VertexColours", Color.White);
+
+    // Obstacles are dark against the pale road, so the face turned to the camera stands out in shade too.
+    public static readonly Material BaleStraw = new("BaleStraw", Color.FromHex(0x8C5E1A));
+    public static readonly Material BaleTwine = new("BaleTwine", Color.FromHex(0xF0C75E));
+    public static readonly Material CrateDark = new("CrateDark", Color.FromHex(0x8A4E22));
+    public static readonly Material CrateRim = new("CrateRim", Color.FromHex(0x5A3A20));
+    public static readonly Material HazardRed = new("HazardRed", Color.FromHex(0xA82C26));
+    public static readonly Material PoleDark = new("PoleDark", Color.FromHex(0x7A5230));
+    public static readonly Material SheetBlue = new("SheetBlue", Color.FromHex(0x2F5FC8));
+    public static readonly Material SheetPink = new("SheetPink", Color.FromHex(0xB8347A));
+    public static readonly Material SheetGreen = new("SheetGreen", Color.FromHex(0x2E7D32));
 
     private static Mesh? _magnetMesh;
 
     public static void HayBale(SceneObject root)
     {
-        Shapes.Part(root, "Bale", Mesh.Box, Palette.Hay, new Vector3(0, 2.6f, 0), new Vector3(6, 5.2f, 11), shadow: true);
-        Shapes.Part(root, "TwineA", Mesh.Box, Palette.WoodDark, new Vector3(0, 2.6f, -3f), new Vector3(6.2f, 5.4f, 0.5f));
-        Shapes.Part(root, "TwineB", Mesh.Box, Palette.WoodDark, new Vector3(0, 2.6f, 3f), new Vector3(6.2f, 5.4f, 0.5f));
+        Shapes.Part(root, "Bale", Mesh.Box, BaleStraw, new Vector3(0, 2.6f, 0), new Vector3(6, 5.2f, 11), shadow: true);
+        Shapes.Part(root, "TwineA", Mesh.Box, BaleTwine, new Vector3(0, 2.6f, -3f), new Vector3(6.2f, 5.4f, 0.5f));
+        Shapes.Part(root, "TwineB", Mesh.Box, BaleTwine, new Vector3(0, 2.6f, 3f), new Vector3(6.2f, 5.4f, 0.5f));
         Solid(root, "Collider", new Vector3(0, 2.6f, 0), new Vector3(6, 5.2f, 11));
     }
 
     public static void Crate(SceneObject root)
     {
-        Shapes.Part(root, "Box", Mesh.Box, CrateWood, new Vector3(0, 3f, 0), new Vector3(6, 6, 10), shadow: true);
-        Shapes.Part(root, "RimTop", Mesh.Box, Palette.WoodDark, new Vector3(0, 5.6f, 0), new Vector3(6.3f, 0.9f, 10.3f));
-        Shapes.Part(root, "RimLow", Mesh.Box, Palette.WoodDark, new Vector3(0, 0.45f, 0), new Vector3(6.3f, 0.9f, 10.3f));
-        Shapes.Part(root, "Brace", Mesh.Box, Palette.WoodDark, new Vector3(-3.1f, 3f, 0), new Vector3(0.3f, 0.9f, 10.5f), new Vector3(28, 0, 0));
+        Shapes.Part(root, "Box", Mesh.Box, CrateDark, new Vector3(0, 3f, 0), new Vector3(6, 6, 10), shadow: true);
+        Shapes.Part(root, "RimTop", Mesh.Box, CrateRim, new Vector3(0, 5.6f, 0), new Vector3(6.3f, 0.9f, 10.3f));
+        Shapes.Part(root, "RimLow", Mesh.Box, CrateRim, new Vector3(0, 0.45f, 0), new Vector3(6.3f, 0.9f, 10.3f));
+        Shapes.Part(root, "Brace", Mesh.Box, CrateRim, new Vector3(-3.1f, 3f, 0), new Vector3(0.3f, 0.9f, 10.5f), new Vector3(28, 0, 0));
         Solid(root, "Collider", new Vector3(0, 3f, 0), new Vector3(6, 6, 10));
     }
 
@@ -48,20 +55,20 @@ public static class ElementProps
             Shapes.Part(root, "Post", Mesh.Box, Palette.White, new Vector3(0, 2.5f, i * 5f), new Vector3(1, 5, 1), shadow: i == 0);
         }
 
-        Shapes.Part(root, "RailTop", Mesh.Box, Palette.BarnRed, new Vector3(0, 4f, 0), new Vector3(0.7f, 1f, 11));
-        Shapes.Part(root, "RailLow", Mesh.Box, Palette.BarnRed, new Vector3(0, 1.8f, 0), new Vector3(0.7f, 1f, 11));
+        Shapes.Part(root, "RailTop", Mesh.Box, HazardRed, new Vector3(0, 4f, 0), new Vector3(0.7f, 1f, 11));
+        Shapes.Part(root, "RailLow", Mesh.Box, HazardRed, new Vector3(0, 1.8f, 0), new Vector3(0.7f, 1f, 11));
         Solid(root, "Collider", new Vector3(0, 2.3f, 0), new Vector3(1.4f, 4.6f, 11));
     }
 
     /// <summary>Sheets on a line between two tall poles: duck under them.</summary>
     public static void WashingLine(SceneObject root)
     {
-        Shapes.Part(root, "PoleLeft", Mesh.Box, Palette.Wood, new Vector3(0, 7.5f, 6.8f), new Vector3(0.8f, 15, 0.8f), shadow: true);
-        Shapes.Part(root, "PoleRight", Mesh.Box, Palette.Wood, new Vector3(0, 7.5f, -6.8f), new Vector3(0.8f, 15, 0.8f), shadow: true);
+        Shapes.Part(root, "PoleLeft", Mesh.Box, PoleDark, new Vector3(0, 7.5f, 6.8f), new Vector3(0.8f, 15, 0.8f), shadow: true);
+        Shapes.Part(root, "PoleRight", Mesh.Box, PoleDark, new Vector3(0, 7.5f, -6.8f), new Vector3(0.8f, 15, 0.8f), shadow: true);
         Shapes.Part(root, "Line", Mesh.Box, Palette.White, new Vector3(0, 14f, 0), new Vector3(0.3f, 0.3f, 14.4f));
-        Shapes.Part(root, "SheetA", Mesh.Box, ShirtBlue, new Vector3(0, 11.3f, -3.9f), new Vector3(0.4f, 5.2f, 3.4f));
-        Shapes.Part(root, "SheetB", Mesh.Box, ShirtYellow, new Vector3(0, 11.3f, 0f), new Vector3(0.4f, 5.2f, 3.4f));
-        Shapes.Part(root, "SheetC", Mesh.Box, ShirtPink, new Vector3(0, 11.3f, 3.9f), new Vector3(0.4f, 5.2f, 3.4f));
+        Shapes.Part(root, "SheetA", Mesh.Box, SheetBlue, new Vector3(0, 11.3f, -3.9f), new Vector3(0.4f, 5.2f, 3.4f));
+        Shapes.Part(root, "SheetB", Mesh.Box, SheetGreen, new Vector3(0, 11.3f, 0f), new Vector3(0.4f, 5.2f, 3.4f));
+        Shapes.Part(root, "SheetC", Mesh.Box, SheetPink, new Vector3(0, 11.3f, 3.9f), new Vector3(0.4f, 5.2f, 3.4f));
         Solid(root, "Laundry", new Vector3(0, 11.6f, 0), new Vector3(1.2f, 6.4f, 11));
     }
 
@@ -74,8 +81,8 @@ public static class ElementProps
             Solid(root, "GatePost_safe", new Vector3(0, 4f, side * 27f), new Vector3(1.8f, 8, 1.8f));
         }
 
-        Shapes.Part(root, "RailTop", Mesh.Box, Palette.BarnRed, new Vector3(0, 4f, 0), new Vector3(0.8f, 1.1f, 52));
-        Shapes.Part(root, "RailLow", Mesh.Box, Palette.BarnRed, new Vector3(0, 1.6f, 0), new Vector3(0.8f, 1.1f, 52));
+        Shapes.Part(root, "RailTop", Mesh.Box, HazardRed, new Vector3(0, 4f, 0), new Vector3(0.8f, 1.1f, 52));
+        Shapes.Part(root, "RailLow", Mesh.Box, HazardRed, new Vector3(0, 1.6f, 0), new Vector3(0.8f, 1.1f, 52));
         for (var i = -2; i <= 2; i++)
         {
             Shapes.Part(root, "Slat", Mesh.Box, Palette.White, new Vector3(0, 2.3f, i * 10f), new Vector3(0.6f, 4.6f, 1f));
@@ -96,10 +103,10 @@ public static class ElementProps
             Solid(root, "Wheel_safe", new Vector3(0, 4.6f, side * 27f), new Vector3(9.2f, 9.2f, 1.2f));
         }
 
-        Shapes.Part(root, "Bed", Mesh.Box, Palette.BarnRed, new Vector3(0, 10.8f, 0), new Vector3(12, 4.4f, 52), shadow: true);
+        Shapes.Part(root, "Bed", Mesh.Box, HazardRed, new Vector3(0, 10.8f, 0), new Vector3(12, 4.4f, 52), shadow: true);
         Shapes.Part(root, "BedTrim", Mesh.Box, Palette.White, new Vector3(-6.05f, 9.2f, 0), new Vector3(0.3f, 0.8f, 52));
-        Shapes.Part(root, "Hay", Mesh.Box, Palette.Hay, new Vector3(0, 14.6f, 0), new Vector3(10.5f, 3.4f, 48));
-        Shapes.Part(root, "HayTop", Mesh.Box, Palette.Hay, new Vector3(0, 17f, 0), new Vector3(8, 2, 40));
+        Shapes.Part(root, "Hay", Mesh.Box, BaleStraw, new Vector3(0, 14.6f, 0), new Vector3(10.5f, 3.4f, 48));
+        Shapes.Part(root, "HayTop", Mesh.Box, BaleStraw, new Vector3(0, 17f, 0), new Vector3(8, 2, 40));
         Solid(root, "CartBed", new Vector3(0, 12.8f, 0), new Vector3(12, 8.4f, 50));
     }
 

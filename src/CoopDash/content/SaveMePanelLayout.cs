@@ -16,7 +16,7 @@ public static class SaveMePanelLayout
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Color Shade = new(0.08f, 0.05f, 0.03f, 0.6f);
     private static readonly Color RingTrack = UiKit.Ink.WithAlpha(0.14f);
-    private static readonly Color VideoBlue = Color.FromHex(0x3D8BFF);
+    private static readonly Color VideoBlue = UiKit.Sky;
     private static readonly Color Pill = UiKit.Ink.WithAlpha(0.28f);
 
     public static SceneObject Build(SceneObject canvas)
@@ -57,7 +57,7 @@ public static class SaveMePanelLayout
         script.TimeFiller = CountdownRing(card.SceneObject, script);
         script.CornCurrencyCostText = CornButton(card.SceneObject, script);
         script.rewardedVideoButton = VideoButton(card.SceneObject);
-        UiKit.Label(card.SceneObject, "SkipText", StringIds.TapToSkip, Top, Vector2.Zero, new Vector2(860f, 44f), 36f, UiKit.Ink.WithAlpha(0.6f));
+        UiKit.Label(card.SceneObject, "SkipText", StringIds.TapToSkip, Top, Vector2.Zero, new Vector2(860f, 44f), 36f, UiKit.Ink.WithAlpha(0.85f));
         script.CornCurrencyTotalText = CornTotal(panel);
 
         // In the world, not under the panel: the poof plays on as the panel closes.
@@ -104,6 +104,9 @@ public static class SaveMePanelLayout
     {
         var box = Rounded(card, "CornButton", Top, Vector2.Zero, new Vector2(560f, 130f), UiKit.Leaf);
         box.SceneObject.AddComponent<Button>().OnClick.Add(script.UseDiamondButtonClick);
+        script.CornButtonFace = box;
+        script.affordableColor = UiKit.Leaf;
+        script.unaffordableColor = Color.FromHex(0x6F6457);
         var label = UiKit.Label(box.SceneObject, "ReviveText", StringIds.Revive, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(280f, 100f), 58f, UiKit.Cream, bold: true);
         label.Alignment = TextAlignment.MiddleLeft;
 

@@ -150,6 +150,25 @@ public static class StringIds
     public const string MissionHealthKits = "missions.health";
     public const string MissionSteadyLane = "missions.steady";
 
+    // A player's first minute: the HUD's labels, the first prompts, the item choice, How to play and quitting.
+    public const string HudMeters = "run.hud.meters";
+    public const string HudRivals = "run.hud.rivals";
+    public const string HudBosses = "run.hud.bosses";
+    public const string PromptJump = "run.prompt.jump";
+    public const string PromptDuck = "run.prompt.duck";
+    public const string PromptLane = "run.prompt.lane";
+    public const string ItemsFull = "menu.weapons.full";
+    public const string ItemKey = "menu.weapons.key";
+    public const string HowToPlayObstacles = "menu.how_to_play.obstacles";
+    public const string HowToPlayPickups = "menu.how_to_play.pickups";
+    public const string HowToPlayRival = "menu.how_to_play.rival";
+    public const string HowToPlayItems = "menu.how_to_play.items";
+    public const string HowToPlayCounters = "menu.how_to_play.counters";
+    public const string QuitQuestion = "menu.quit.question";
+    public const string QuitYes = "menu.quit.yes";
+
+    public const string AchievementsSingleRun = "achievements.single_run";
+
     public static IReadOnlyList<string> All { get; } = new[]
     {
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
@@ -160,6 +179,8 @@ public static class StringIds
         Play, Settings, HowToPlay, Back, Guest, HintPlayAgain, Sound, Vibration, SwitchOn, SwitchOff, YourName, TypeName, Save, Cancel,
         HowToPlayGoal, HowToPlayKeyboard, HowToPlayMouse, HowToPlayGamepad, HowToPlayLane, HowToPlayLaneKeys, HowToPlayLaneMouse, HowToPlayLanePad, HowToPlayJump, HowToPlayJumpKeys, HowToPlayJumpMouse, HowToPlayJumpPad, HowToPlayDuck, HowToPlayDuckKeys, HowToPlayDuckMouse, HowToPlayDuckPad, HowToPlayItem, HowToPlayItemMouse, HowToPlayPause, HowToPlayPauseKeys, HowToPlayPauseMouse, HowToPlayMenus, HowToPlayMenusKeys, HowToPlayMenusMouse, HowToPlayMenusPad,
         ChooseBird, TheHen, TheRooster, HintChooseBird, HintRival, TakeItems, YourItems, ShoesCard, HintTakeItems,
+        HudMeters, HudRivals, HudBosses, PromptJump, PromptDuck, PromptLane, ItemsFull, ItemKey, HowToPlayObstacles, HowToPlayPickups, HowToPlayRival, HowToPlayItems, HowToPlayCounters, QuitQuestion, QuitYes,
+        AchievementsSingleRun,
         MissionsTitle, MissionComplete, MissionReward, MissionMultiplier, MissionHearts, MissionDistance, MissionJumps, MissionDuckUnder, MissionRivals, MissionItems, MissionMagnets, MissionHealthKits, MissionSteadyLane,
     }.Concat(Menu.SettingsStrings.Added).ToArray();
 }

@@ -6,12 +6,16 @@ namespace CoopDash.Content;
 /// <summary>Builders for the game's interface pieces, in reference pixels (1920×1080, origin bottom-left).</summary>
 public static class UiKit
 {
+    /// <summary>The smallest label size, in reference pixels: 10 pixels in the smallest window (640×360).</summary>
+    public const float MinFontSize = 30f;
+
     public static readonly Color Ink = Color.FromHex(0x3B2A1E);
     public static readonly Color Cream = Color.FromHex(0xFFF6E0);
     public static readonly Color Sun = Color.FromHex(0xFFC83D);
-    public static readonly Color Leaf = Color.FromHex(0x5DB548);
-    public static readonly Color Tomato = Color.FromHex(0xE8453C);
-    public static readonly Color Sky = Color.FromHex(0x3D8BFF);
+    // Deep enough that cream labels on them read at 4.5:1.
+    public static readonly Color Leaf = Color.FromHex(0x2E7D32);
+    public static readonly Color Tomato = Color.FromHex(0xC0392B);
+    public static readonly Color Sky = Color.FromHex(0x1F63D6);
 
     public static SceneObject Canvas(Engine engine, string name = "Canvas", int sortOrder = 0)
     {
@@ -110,7 +114,7 @@ public static class UiKit
         var iconSize = size.Y * 0.56f;
         var inset = size.Y * 0.3f;
         Icon(face.SceneObject, "Icon", sprite, new Vector2(0f, 0.5f), new Vector2(inset, 0f), new Vector2(iconSize, iconSize), ink);
-        var text = Label(face.SceneObject, "Label", label, new Vector2(0.5f, 0.5f), new Vector2(iconSize * 0.5f, 0f), new Vector2(size.X - iconSize - (inset * 2f), size.Y), size.Y * 0.36f, ink, bold: true);
+        var text = Label(face.SceneObject, "Label", label, new Vector2(0.5f, 0.5f), new Vector2(iconSize * 0.5f, 0f), new Vector2(size.X - iconSize - (inset * 2f), size.Y), MathF.Max(size.Y * 0.36f, MinFontSize), ink, bold: true);
         text.WrapText = false;
         return button;
     }

@@ -7,7 +7,7 @@ namespace CoopDash.Online;
 /// <summary>
 /// The start-up scene: starts the outside services once, signs in when the network is there,
 /// switches the music on after 2 s and after 5 s shows the title and loads the menu with a
-/// progress bar and a percentage.
+/// progress bar and a percentage; the menu, once loaded, waits until the title has been up for a second.
 /// </summary>
 public class IntroController : Component
 {
@@ -18,6 +18,9 @@ public class IntroController : Component
     public Slider? sliderBar;
     public string gameId = ServiceSettings.AdvertsGameId;
     public bool testMode = true;
+
+    /// <summary>The title stays up at least this long (game time) before the menu replaces it.</summary>
+    public float titleSeconds = 1f;
 
     protected override void OnCreated()
     {
@@ -105,8 +108,17 @@ public class IntroController : Component
     public IEnumerator LoadNewScene(string sceneName)
     {
         var load = Engine.Scenes.LoadSceneAsync(sceneName);
+
+        // The menu is built behind the title, then waits until the title has been seen.
+        load.AllowActivation = false;
+        var titleShownAt = Time.Time;
         while (!load.IsDone)
         {
+            if (!load.AllowActivation && Time.Time - titleShownAt >= titleSeconds)
+            {
+                load.AllowActivation = true;
+            }
+
             var progress = ProgressShown(load.Progress);
             if (sliderBar is not null)
             {

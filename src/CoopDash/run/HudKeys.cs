@@ -15,10 +15,26 @@ public class HudKeys : Component
 {
     public InGameCanvas? inGameCanvas;
 
+    /// <summary>Leaving the pause menu goes through the 3-2-1 when there is one.</summary>
+    public ResumeCountdown? resumeCountdown;
+
     /// <summary>The pause menu's keys, while it is the topmost panel.</summary>
     public void PauseMenuKeys(InputState input)
     {
         if (Preferences.Of(Engine).Bindings.Pressed(input, GameAction.Pause))
+        {
+            Resume();
+        }
+    }
+
+    /// <summary>Closes the pause menu: the countdown, then the run.</summary>
+    public void Resume()
+    {
+        if (resumeCountdown is not null)
+        {
+            resumeCountdown.Begin();
+        }
+        else
         {
             inGameCanvas?.PauseGame();
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using CoopDash.Achievements;
+using CoopDash.Effects;
 using CoopDash.Online;
 using CoopDash.Platform;
 using CoopDash.Rival;
@@ -48,6 +49,9 @@ public class InGameCanvas : Component
     public int destroyedenemycount;
     public int coins;
     public float playtime;
+
+    /// <summary>The game-over card's total of hearts, counted up from before the run to after it.</summary>
+    public NumberCountUp? heartsTotalCountUp;
 
     private PowerupsMainController? _pickups;
 
@@ -236,7 +240,9 @@ public class InGameCanvas : Component
             sounds?.playSound(SoundManager.PowerupSounds.GameOver);
         }
 
+        var heartsBefore = manager?.playerProgress.totalHearts ?? 0;
         manager?.SavePlayerProgress(score, coins);
+        heartsTotalCountUp?.Play(heartsBefore, manager?.playerProgress.totalHearts ?? heartsBefore);
         manager?.GetComponent<RunRecorder>()?.RunEnded(score);
         manager?.GetComponent<DailyScoreReport>()?.Report(score);
         ReportToLeaderboard(score);
@@ -275,9 +281,9 @@ public class InGameCanvas : Component
 
     /// <summary>
     /// Run time, hearts, rivals and bosses, and the distance (the runner's x), added as floats in
-    /// this order and cut toward zero.
+    /// this order and cut toward zero. The HUD's live score uses it too.
     /// </summary>
-    private static int Score(float playtime, int coins, int destroyedEnemies, int destroyedBosses, float runnerX)
+    public static int Score(float playtime, int coins, int destroyedEnemies, int destroyedBosses, float runnerX)
     {
         var sum = playtime * 5f;
         sum += coins * 5;

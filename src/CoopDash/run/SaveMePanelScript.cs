@@ -22,6 +22,11 @@ public class SaveMePanelScript : Component
     public Image? TimeFiller;
     public Text? CornCurrencyTotalText;
     public Text? CornCurrencyCostText;
+
+    /// <summary>The corn button's face: its colour says whether the revival can be paid.</summary>
+    public Image? CornButtonFace;
+    public Color affordableColor = Color.White;
+    public Color unaffordableColor = Color.White;
     public int savedCount;
     public SceneObject? player;
     public SceneObject? BluePoof;
@@ -89,6 +94,12 @@ public class SaveMePanelScript : Component
         if (CornCurrencyCostText is not null)
         {
             CornCurrencyCostText.Value = NextPrice.ToString(culture);
+        }
+
+        // Short of corn the button still opens the corn offer, but it no longer looks like a revival.
+        if (CornButtonFace is not null && progress is not null)
+        {
+            CornButtonFace.Color = progress.totalDiamonds >= NextPrice ? affordableColor : unaffordableColor;
         }
     }
 

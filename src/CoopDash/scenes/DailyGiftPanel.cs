@@ -59,7 +59,7 @@ public static class DailyGiftPanel
         UiKit.Outlined(face, 3f).GetComponent<Outline>()!.Color = UiKit.Ink.WithAlpha(0.25f);
         var tile = face.SceneObject;
 
-        var number = UiKit.Label(tile, "Number", (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Top, new Vector2(0, -10), new Vector2(TileWidth, 50), 40, UiKit.Ink.WithAlpha(0.6f), bold: true);
+        var number = UiKit.Label(tile, "Number", (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Top, new Vector2(0, -10), new Vector2(TileWidth, 50), 40, UiKit.Ink.WithAlpha(0.85f), bold: true);
         number.RaycastTarget = false;
         var corn = day == 2 || day == 6;
         UiKit.Icon(tile, MainMenuCanvas.GiftTileImage, corn ? SpriteNames.Corn : SpriteNames.Heart, Centre, new Vector2(0, 10), new Vector2(110, 110), Color.White);
@@ -76,7 +76,7 @@ public static class DailyGiftPanel
         var ribbon = UiKit.Panel(tile, MainMenuCanvas.GiftTileToday, Bottom, new Vector2(0, -74), new Vector2(TileWidth + 10, 60), UiKit.Sun);
         ribbon.Sprite = SpriteNames.RoundedBox;
         ribbon.RaycastTarget = false;
-        UiKit.Label(ribbon.SceneObject, "Text", StringIds.DailyGiftToday, Centre, Vector2.Zero, new Vector2(TileWidth + 6, 56), 28, UiKit.Ink, bold: true).RaycastTarget = false;
+        UiKit.Label(ribbon.SceneObject, "Text", StringIds.DailyGiftToday, Centre, Vector2.Zero, new Vector2(TileWidth + 6, 56), UiKit.MinFontSize, UiKit.Ink, bold: true).RaycastTarget = false;
         ribbon.SceneObject.SetActive(false);
         return tile;
     }

@@ -94,6 +94,10 @@ public static class GameScene
         AddHitBox(player);
         runner.Renderers = new[] { ChickenModels.BodyRenderer(hen), ChickenModels.BodyRenderer(rooster) };
         Wearables.Attach(runner, hen, rooster);
+        var edge = RunnerMarker.PlayerEdge();
+        RunnerMarker.Mark(hen, edge);
+        RunnerMarker.Mark(rooster, edge);
+        RunnerMarker.Ring(player);
 
         var (front, sides) = RunnerColliders(engine);
         runner.hPlayerFrontColliderScript = front;

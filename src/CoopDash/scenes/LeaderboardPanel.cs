@@ -45,6 +45,7 @@ public static class LeaderboardPanel
         var rank = UiKit.Label(box, "YourRank", StringIds.LeaderboardYourRank, Top, new Vector2(-90, -262), new Vector2(500, 64), 42, UiKit.Ink.WithAlpha(0.75f), bold: true);
         rank.Alignment = TextAlignment.MiddleRight;
         rank.RaycastTarget = false;
+        menu.YourRankLabel = rank.SceneObject;
         menu.RankText = UiKit.Label(box, "RankText", "", Top, new Vector2(330, -262), new Vector2(300, 64), 48, UiKit.Ink, bold: true);
         menu.RankText.Alignment = TextAlignment.MiddleLeft;
         menu.RankText.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CoopDash.Content;
 using CoopDash.Menu;
@@ -28,7 +29,8 @@ public static class MenuPanels
     private static readonly Vector2 Right = new(1f, 0.5f);
 
     private static readonly Color Shade = UiKit.Ink.WithAlpha(0.6f);
-    private static readonly Color Muted = Color.FromHex(0x9A8F80);
+    // Dark enough for 4.5:1 on the cream cards.
+    private static readonly Color Muted = Color.FromHex(0x6F6457);
 
     /// <summary>The item cards from left to right: the chicks and the corn gun share a place, as no bird has both.</summary>
     private static readonly (ItemsMainController.Items Item, string Sprite, string Name, int Place)[] ItemCards =
@@ -159,7 +161,8 @@ public static class MenuPanels
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
         UiKit.TextButton(panel, "SettingsButton", StringIds.Settings, SpriteNames.Settings, Bottom, new Vector2(550, 70), new Vector2(500, 124), UiKit.Sun, UiKit.Ink).OnClick.Add(menu.GoToSettingsMenu);
         UiKit.TextButton(panel, "StoreButton", StringIds.StoreTitle, SpriteNames.Store, TopRight, new Vector2(-Margin, -176), new Vector2(500, 110), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.GoToStoreMenu);
-        UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
+        var quitConfirm = QuitConfirm(menu, root);
+        UiKit.IconButton(panel, "QuitButton", SpriteNames.Close, BottomRight, new Vector2(-Margin, Margin), 96, UiKit.Tomato, UiKit.Cream).OnClick.Add(() => quitConfirm.SetActive(true));
 
         menu.TutoBgs[3] = Hint(panel, "TutoBg3", StringIds.HintPlayAgain, Bottom, new Vector2(0, 250), 880);
     }
@@ -236,10 +239,10 @@ public static class MenuPanels
         };
         for (var r = 0; r < rows.Length; r++)
         {
-            var y = -210f - (r * 84f);
+            var y = -200f - (r * 70f);
             if (r % 2 == 1)
             {
-                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 6), new Vector2(1720, 78), UiKit.Ink.WithAlpha(0.06f));
+                var stripe = UiKit.Panel(card, "Row" + r, Top, new Vector2(0, y + 4), new Vector2(1720, 68), UiKit.Ink.WithAlpha(0.06f));
                 stripe.Sprite = SpriteNames.RoundedBox;
                 stripe.RaycastTarget = false;
             }
@@ -247,13 +250,22 @@ public static class MenuPanels
             for (var c = 0; c < columns.Length; c++)
             {
                 var header = r == 0 || c == 0;
-                var cell = UiKit.Label(card, $"Cell{r}{c}", rows[r][c], Top, new Vector2(columns[c], y), new Vector2(widths[c], 70), header ? 38 : 36, header ? UiKit.Ink : UiKit.Ink.WithAlpha(0.8f), bold: header);
+                var cell = UiKit.Label(card, $"Cell{r}{c}", rows[r][c], Top, new Vector2(columns[c], y), new Vector2(widths[c], 60), header ? 38 : 36, header ? UiKit.Ink : UiKit.Ink.WithAlpha(0.8f), bold: header);
                 cell.Alignment = c == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter;
                 cell.RaycastTarget = false;
             }
         }
 
-        UiKit.TextButton(card, "BackButton", StringIds.Back, SpriteNames.Back, Bottom, new Vector2(0, 36), new Vector2(420, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        // Under the table: what the run holds besides the controls, in two columns.
+        string[] notes = { StringIds.HowToPlayObstacles, StringIds.HowToPlayItems, StringIds.HowToPlayPickups, StringIds.HowToPlayRival, StringIds.HowToPlayCounters };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            var x = (i % 2 == 0 ? -430f : 430f) * (i == notes.Length - 1 ? 0f : 1f);
+            var note = UiKit.Label(card, "Note" + i, notes[i], Top, new Vector2(x, -700f - ((i / 2) * 78f)), new Vector2(i == notes.Length - 1 ? 1700 : 840, 74), 30, UiKit.Ink);
+            note.RaycastTarget = false;
+        }
+
+        UiKit.IconButton(card, "BackButton", SpriteNames.Back, TopLeft, new Vector2(30, -30), 100, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
 
         // The keyboard's and the gamepad's columns of the lane, jump, duck, item and pause rows show the player's bindings.
         var bindings = panel.AddComponent<HowToPlayBindings>();
@@ -287,7 +299,8 @@ public static class MenuPanels
         var text = UiKit.Label(face.SceneObject, "Name", title, Left, new Vector2(190, 26), new Vector2(350, 90), 76, UiKit.Cream, bold: true);
         text.Alignment = TextAlignment.MiddleLeft;
         UiKit.Outlined(text, 3f);
-        var sub = UiKit.Label(face.SceneObject, "Kind", kind, Left, new Vector2(192, -48), new Vector2(350, 60), 40, UiKit.Cream);
+        // Cream on the hen's yellow card would not read: ink there.
+        var sub = UiKit.Label(face.SceneObject, "Kind", kind, Left, new Vector2(192, -48), new Vector2(350, 60), 40, color == UiKit.Sun ? UiKit.Ink : UiKit.Cream);
         sub.Alignment = TextAlignment.MiddleLeft;
     }
 
@@ -310,6 +323,7 @@ public static class MenuPanels
         menu.Inventory = strip.SceneObject;
         menu.SelectWeaponAnimator = strip.SceneObject.GetComponent<AnimationController>();
 
+        var keyLabels = new Text?[(int)ItemsMainController.Items.Null];
         foreach (var (item, sprite, label, place) in ItemCards)
         {
             var number = (int)item;
@@ -318,6 +332,7 @@ public static class MenuPanels
             button.OnClick.Add(() => menu.SelectItem(number));
             menu.InventoryCounts[number] = count;
             menu.Ticks[number] = tick;
+            keyLabels[number] = KeyLabel(tick);
             switch (item)
             {
                 case ItemsMainController.Items.Bomb: menu.bombDragDrop = button; break;
@@ -335,6 +350,8 @@ public static class MenuPanels
         var preview = slots.SceneObject.AddComponent<SlotPreview>();
         preview.mainMenuCanvas = menu;
         preview.itemSprites = new[] { SpriteNames.Bomb, SpriteNames.Chicks, SpriteNames.CornGun, SpriteNames.Egg, SpriteNames.Shield, SpriteNames.Shoes };
+        preview.keyLabels = keyLabels;
+        preview.keyFormat = StringIds.ItemKey;
         preview.slotImages = new Image[3];
         for (var i = 0; i < 3; i++)
         {
@@ -342,6 +359,10 @@ public static class MenuPanels
             hole.Sprite = SpriteNames.Round;
             hole.RaycastTarget = false;
             preview.slotImages[i] = UiKit.Icon(hole.SceneObject, "Item", null, Centre, Vector2.Zero, new Vector2(92, 92), Color.White);
+            var key = UiKit.Panel(hole.SceneObject, "Key", TopLeft, new Vector2(-10, 10), new Vector2(44, 44), UiKit.Ink);
+            key.Sprite = SpriteNames.Round;
+            key.RaycastTarget = false;
+            UiKit.Label(key.SceneObject, "Digit", (i + 1).ToString(CultureInfo.InvariantCulture), Centre, Vector2.Zero, new Vector2(44, 44), UiKit.MinFontSize, UiKit.Cream, bold: true);
         }
 
         var play = UiKit.TextButton(panel, "PlayButton", StringIds.Play, SpriteNames.Play, BottomRight, new Vector2(-Margin, Margin), new Vector2(460, 170), UiKit.Leaf, UiKit.Cream);
@@ -349,7 +370,23 @@ public static class MenuPanels
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
 
         menu.TutoBgs[1] = Hint(panel, "TutoBg1", StringIds.HintTakeItems, BottomLeft, new Vector2(Margin, 370), stripWidth);
+
+        // Over the hint strip, for a moment after a fourth pick.
+        var full = Card(panel, "ItemsFullHint", BottomLeft, new Vector2(Margin, 370), new Vector2(stripWidth, 90), UiKit.Tomato);
+        UiKit.Label(full.SceneObject, "Text", StringIds.ItemsFull, Centre, Vector2.Zero, new Vector2(stripWidth - 40, 80), 40, UiKit.Cream, bold: true);
+        full.RaycastTarget = false;
+        menu.ItemsFullHint = full.SceneObject;
+        full.SceneObject.SetActive(false);
         panel.SetActive(false);
+    }
+
+    /// <summary>Under a ticked item's tick: the key its slot gets in the run.</summary>
+    private static Text KeyLabel(SceneObject tick)
+    {
+        var plate = UiKit.Panel(tick, "KeyPlate", Top, new Vector2(40, -80), new Vector2(150, 46), UiKit.Ink);
+        plate.Sprite = SpriteNames.RoundedBox;
+        plate.RaycastTarget = false;
+        return UiKit.Label(plate.SceneObject, "Key", "1", Centre, Vector2.Zero, new Vector2(150, 46), 30, UiKit.Cream, bold: true);
     }
 
     /// <summary>An item's card: its icon and name, its stock in a badge, and the tick that marks it chosen.</summary>
@@ -377,6 +414,19 @@ public static class MenuPanels
         return button;
     }
 
+    /// <summary>The quit button asks first; Escape or Cancel keeps playing.</summary>
+    private static SceneObject QuitConfirm(MainMenuCanvas menu, SceneObject root)
+    {
+        var panel = UiKit.Backdrop(root, "QuitConfirm", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
+        panel.AddComponent<Panel>();
+        var card = Card(panel, "Card", Centre, Vector2.Zero, new Vector2(920, 380), UiKit.Cream).SceneObject;
+        UiKit.Label(card, "Question", StringIds.QuitQuestion, Top, new Vector2(0, -40), new Vector2(840, 110), 72, UiKit.Ink, bold: true);
+        UiKit.TextButton(card, "QuitYesButton", StringIds.QuitYes, SpriteNames.Close, Bottom, new Vector2(-210, 40), new Vector2(380, 110), UiKit.Tomato, UiKit.Cream).OnClick.Add(menu.QuitGame);
+        UiKit.TextButton(card, "QuitCancelButton", StringIds.Cancel, SpriteNames.Back, Bottom, new Vector2(210, 40), new Vector2(380, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return panel;
+    }
+
     private static void NameBox(MainMenuCanvas menu, SceneObject root)
     {
         var panel = UiKit.Backdrop(root, "InputFieldPanel", UiKit.Ink.WithAlpha(0.55f)).SceneObject;
@@ -392,7 +442,7 @@ public static class MenuPanels
         input.CharacterLimit = 20;
         var typed = UiKit.Label(field.SceneObject, "Text", "", Centre, Vector2.Zero, new Vector2(700, 100), 52, UiKit.Ink, bold: true);
         typed.RaycastTarget = false;
-        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", StringIds.TypeName, Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.4f));
+        var placeholder = UiKit.Label(field.SceneObject, "Placeholder", StringIds.TypeName, Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.7f));
         placeholder.RaycastTarget = false;
         input.TextComponent = typed;
         input.Placeholder = placeholder;

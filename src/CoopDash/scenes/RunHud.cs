@@ -3,6 +3,7 @@ using CoopDash.Content;
 using CoopDash.Effects;
 using CoopDash.Platform;
 using CoopDash.Run;
+using CoopDash.Track;
 
 namespace CoopDash.Scenes;
 
@@ -81,6 +82,8 @@ public sealed class RunHud
         hud.HealthAndHearts(root);
         hud.RivalCounters(root);
         hud.ItemButtons(root);
+        hud.ScoreAndDistance(root);
+        hud.FirstPrompts(root, player);
         hud.Boss(root);
 
         hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", StringIds.GetReady, Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
@@ -92,10 +95,10 @@ public sealed class RunHud
         var pause = UiKit.IconButton(root, "PauseButton", SpriteNames.Pause, TopRight, new Vector2(-Margin, -Margin), 116f, Shade, UiKit.Cream);
         pause.OnClick.Add(canvas.PauseGame);
         canvas.pauseButton = pause.SceneObject;
-        PauseMenu(canvas, root);
+        var countdown = PauseMenu(canvas, root);
 
         canvas.Fireworks = Fireworks(engine, player);
-        BindKeys(canvas, root.AddComponent<HudKeys>());
+        BindKeys(canvas, root.AddComponent<HudKeys>(), countdown);
         return hud;
     }
 
@@ -103,12 +106,13 @@ public sealed class RunHud
     /// The pause menu, the game-over screen and the second-chance panel are panels: the topmost of
     /// them takes the keys, and closing it resumes, leaves for the menu or gives up.
     /// </summary>
-    private static void BindKeys(InGameCanvas canvas, HudKeys keys)
+    private static void BindKeys(InGameCanvas canvas, HudKeys keys, ResumeCountdown countdown)
     {
         keys.inGameCanvas = canvas;
 
         var pause = canvas.pauseMenu!.AddComponent<Panel>();
-        pause.OnBack.Add(canvas.PauseGame);
+        keys.resumeCountdown = countdown;
+        pause.OnBack.Add(keys.Resume);
         pause.OnKeys.Add(keys.PauseMenuKeys);
 
         var gameOver = canvas.gameOverScreen!.AddComponent<Panel>();
@@ -205,11 +209,71 @@ public sealed class RunHud
         text.WrapText = false;
     }
 
+    /// <summary>Top centre: the live score, the distance under it, the mark for a new best; the "+N" by the hearts.</summary>
+    private void ScoreAndDistance(SceneObject root)
+    {
+        var group = UiKit.Box(root, "ScoreGroup", Top, new Vector2(0, -24), new Vector2(700, 150)).SceneObject;
+        var display = group.AddComponent<RunScoreDisplay>();
+        display.inGameCanvas = Canvas;
+        display.group = group;
+        display.scoreText = UiKit.Outlined(UiKit.Label(group, "LiveScore", "0", Top, Vector2.Zero, new Vector2(560, 90), 76, UiKit.Cream, bold: true), 3f);
+
+        var distance = UiKit.Outlined(UiKit.Label(group, "Distance", "0", Top, new Vector2(-110, -92), new Vector2(220, 50), 40, UiKit.Cream, bold: true), 2f);
+        distance.Alignment = TextAlignment.MiddleRight;
+        display.distanceText = distance;
+        var unit = UiKit.Outlined(UiKit.Label(group, "DistanceUnit", StringIds.HudMeters, Top, new Vector2(60, -92), new Vector2(100, 50), 40, UiKit.Cream, bold: true), 2f);
+        unit.Alignment = TextAlignment.MiddleLeft;
+
+        var best = UiKit.Outlined(UiKit.Label(group, "BestMark", StringIds.NewBest, TopRight, new Vector2(120, -14), new Vector2(360, 64), 40, UiKit.Sun, bold: true), 3f);
+        best.SceneObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, -10f);
+        display.bestMark = best.SceneObject;
+
+        var gain = UiKit.Outlined(UiKit.Label(HealthBar, "HeartsGain", "+1", Vector2.Zero, new Vector2(250, -80), new Vector2(140, 64), 48, UiKit.Sun, bold: true), 3f);
+        gain.Alignment = TextAlignment.MiddleLeft;
+        display.gainText = gain;
+    }
+
+    /// <summary>
+    /// Over the road, clear of the runner: the one-time prompt for the first obstacle of each
+    /// kind, and the labels under the rival and boss counters on the first run.
+    /// </summary>
+    private void FirstPrompts(SceneObject root, SceneObject player)
+    {
+        var prompts = root.AddComponent<FirstObstaclePrompts>();
+        prompts.runner = player.Transform;
+        prompts.elements = player.GetComponent<ElementsGenerator>()?.tPrefabHandlesParent;
+        prompts.obstacleMoves[ElementTemplates.HayBale.Name] = (FirstObstaclePrompts.Move.Lane, false);
+        prompts.obstacleMoves[ElementTemplates.Crate.Name] = (FirstObstaclePrompts.Move.Lane, false);
+        prompts.obstacleMoves[ElementTemplates.LowFence.Name] = (FirstObstaclePrompts.Move.Jump, false);
+        prompts.obstacleMoves[ElementTemplates.WashingLine.Name] = (FirstObstaclePrompts.Move.Duck, false);
+        prompts.obstacleMoves[ElementTemplates.FarmGate.Name] = (FirstObstaclePrompts.Move.Jump, true);
+        prompts.obstacleMoves[ElementTemplates.HayCart.Name] = (FirstObstaclePrompts.Move.Duck, true);
+        prompts.titles = new[] { StringIds.PromptJump, StringIds.PromptDuck, StringIds.PromptLane };
+        prompts.keys = new[] { StringIds.HowToPlayJumpKeys, StringIds.HowToPlayDuckKeys, StringIds.HowToPlayLaneKeys };
+        prompts.drags = new[] { StringIds.HowToPlayJumpMouse, StringIds.HowToPlayDuckMouse, StringIds.HowToPlayLaneMouse };
+
+        var panel = UiKit.Panel(root, "FirstPrompt", Centre, new Vector2(0, 260), new Vector2(1120, 190), UiKit.Ink.WithAlpha(0.8f));
+        panel.Sprite = SpriteNames.RoundedBox;
+        panel.RaycastTarget = false;
+        prompts.promptPanel = panel.SceneObject;
+        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -10), new Vector2(1080, 100), 84, UiKit.Sun, bold: true), 3f);
+        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Bottom, new Vector2(-275, 16), new Vector2(530, 60), 38, UiKit.Cream, bold: true);
+        prompts.promptKeys = keys;
+        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Bottom, new Vector2(275, 16), new Vector2(530, 60), 38, UiKit.Cream, bold: true);
+        prompts.promptDrag = drag;
+
+        // Under the counters and clear of the pause button, which ends 156 from the top.
+        var labels = UiKit.Box(root, "CounterLabels", TopRight, Vector2.Zero, new Vector2(700, 220)).SceneObject;
+        UiKit.Outlined(UiKit.Label(labels, "RivalsLabel", StringIds.HudRivals, TopRight, new Vector2(-350, -162), new Vector2(310, 44), 30, UiKit.Cream, bold: true), 2f);
+        UiKit.Outlined(UiKit.Label(labels, "BossesLabel", StringIds.HudBosses, TopRight, new Vector2(-40, -162), new Vector2(300, 44), 30, UiKit.Cream, bold: true), 2f);
+        prompts.counterLabels = labels;
+    }
+
     /// <summary>The banner while the rival is the boss.</summary>
     private void Boss(SceneObject root)
     {
         // Wide enough between the crowns for the longest word for "boss".
-        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -150), new Vector2(720, 130), BossRed), 5f);
+        var banner = UiKit.Outlined(UiKit.Panel(root, "BossPanel", Top, new Vector2(0, -230), new Vector2(720, 130), BossRed), 5f);
         banner.Sprite = SpriteNames.RoundedBox;
         banner.RaycastTarget = false;
         banner.GetComponent<Outline>()!.Color = UiKit.Sun;
@@ -221,7 +285,7 @@ public sealed class RunHud
     }
 
     /// <summary>Resume, restart or leave, on a card over the frozen run.</summary>
-    private static void PauseMenu(InGameCanvas canvas, SceneObject root)
+    private static ResumeCountdown PauseMenu(InGameCanvas canvas, SceneObject root)
     {
         var menu = UiKit.Backdrop(root, "PauseMenu", Shade).SceneObject;
         var card = UiKit.Panel(menu, "Card", Centre, Vector2.Zero, new Vector2(720, 640), Card);
@@ -229,12 +293,29 @@ public sealed class RunHud
         UiKit.Label(card.SceneObject, "Title", StringIds.Paused, Top, new Vector2(0, -40), new Vector2(640, 120), 88, UiKit.Ink, bold: true);
 
         var size = new Vector2(520, 112);
-        UiKit.TextButton(card.SceneObject, "ResumeButton", StringIds.Resume, SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(canvas.PauseGame);
+        var countdown = ResumeCountdownPanel(canvas, root);
+        UiKit.TextButton(card.SceneObject, "ResumeButton", StringIds.Resume, SpriteNames.Play, Centre, new Vector2(0, 50), size, UiKit.Leaf, UiKit.Cream).OnClick.Add(countdown.Begin);
         UiKit.TextButton(card.SceneObject, "RestartButton", StringIds.Restart, SpriteNames.Restart, Centre, new Vector2(0, -90), size, UiKit.Sun, UiKit.Ink).OnClick.Add(canvas.RestartLevel);
         UiKit.TextButton(card.SceneObject, "MenuButton", StringIds.MainMenu, SpriteNames.Home, Centre, new Vector2(0, -230), size, UiKit.Ink, UiKit.Cream).OnClick.Add(canvas.goToMainMenu);
 
         canvas.pauseMenu = menu;
         menu.SetActive(false);
+        return countdown;
+    }
+
+    /// <summary>The 3-2-1 between the pause menu and the run going on; its panel swallows every key.</summary>
+    private static ResumeCountdown ResumeCountdownPanel(InGameCanvas canvas, SceneObject root)
+    {
+        var shade = UiKit.Backdrop(root, "ResumeCountdown", UiKit.Ink.WithAlpha(0.2f));
+        var countdown = shade.SceneObject.AddComponent<ResumeCountdown>();
+        countdown.inGameCanvas = canvas;
+        countdown.digit = UiKit.Outlined(UiKit.Label(shade.SceneObject, "Digit", "3", Centre, new Vector2(0, 300), new Vector2(400, 260), 220, UiKit.Sun, bold: true), 6f);
+
+        // Escape and the other keys wait for the countdown.
+        var panel = shade.SceneObject.AddComponent<Panel>();
+        panel.OnBack.Add(static () => { });
+        shade.SceneObject.SetActive(false);
+        return countdown;
     }
 
     /// <summary>The score, the new-best label, the run's hearts, rivals and bosses, and the two ways on.</summary>
@@ -261,6 +342,15 @@ public sealed class RunHud
         canvas.enemykilled = Stat(row.SceneObject, "EnemyKilled", 0, null, Color.White, out var head);
         canvas.enemyKilledImage = head;
         canvas.bossKilled = Stat(row.SceneObject, "BossKilled", 280, SpriteNames.Crown, UiKit.Sun, out _);
+
+        // Under the row: the player's hearts in all, counting up by the run's.
+        var total = UiKit.Box(card, "HeartsTotal", Top, new Vector2(0, -548), new Vector2(400, 60)).SceneObject;
+        UiKit.Icon(total, "Icon", SpriteNames.Heart, Left, new Vector2(90, 0), new Vector2(52, 52), UiKit.Tomato);
+        var totalText = UiKit.Label(total, "HeartsTotalText", "0", Left, new Vector2(156, 0), new Vector2(220, 60), 46, UiKit.Ink, bold: true);
+        totalText.Alignment = TextAlignment.MiddleLeft;
+        var countUp = total.AddComponent<NumberCountUp>();
+        countUp.text = totalText;
+        canvas.heartsTotalCountUp = countUp;
 
         // As wide as the card allows: "Tekrar oyna" and "Neu starten" need it.
         var size = new Vector2(460, 124);

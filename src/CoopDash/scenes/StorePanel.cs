@@ -21,7 +21,8 @@ public static class StorePanel
     private static readonly Vector2 Left = new(0f, 0.5f);
 
     private static readonly Color Shade = UiKit.Ink.WithAlpha(0.6f);
-    private static readonly Color Muted = Color.FromHex(0x9A8F80);
+    // Dark enough for 4.5:1 on the cream cards.
+    private static readonly Color Muted = Color.FromHex(0x6F6457);
     private static readonly Color Face = Color.FromHex(0xFFFFFF);
 
     /// <summary>Builds the store panel, hidden, with its controller, and hands both to the menu.</summary>
@@ -100,7 +101,7 @@ public static class StorePanel
 
     private static Text Total(SceneObject parent, string name, Vector2 position, string sprite, Color iconColor)
     {
-        var pill = RoundedPanel(parent, name + "Total", TopRight, position, new Vector2(250, 100), Shade);
+        var pill = RoundedPanel(parent, name + "Total", TopRight, position, new Vector2(250, 100), UiKit.Ink);
         pill.RaycastTarget = false;
         UiKit.Outlined(UiKit.Icon(pill.SceneObject, "Icon", sprite, Left, new Vector2(14, 0), new Vector2(70, 70), iconColor), 2f);
         var text = UiKit.Label(pill.SceneObject, "Value", "0", Left, new Vector2(96, 0), new Vector2(145, 90), 50, UiKit.Cream, bold: true);
@@ -134,7 +135,7 @@ public static class StorePanel
             var face = RoundedPanel(page, "Item" + i, Centre, new Vector2((i - 2.5f) * 272f, 10), new Vector2(252, 440), Face);
             face.RaycastTarget = false;
             UiKit.Icon(face.SceneObject, "Icon", sprite, Top, new Vector2(0, -34), new Vector2(170, 170), Color.White);
-            var label = UiKit.Label(face.SceneObject, "Name", name, Top, new Vector2(0, -214), new Vector2(240, 70), 28, UiKit.Ink, bold: true);
+            var label = UiKit.Label(face.SceneObject, "Name", name, Top, new Vector2(0, -214), new Vector2(240, 70), UiKit.MinFontSize, UiKit.Ink, bold: true);
             label.RaycastTarget = false;
 
             var badge = UiKit.Panel(face.SceneObject, "Stock", TopRight, new Vector2(14, 14), new Vector2(76, 76), UiKit.Ink);
@@ -163,7 +164,7 @@ public static class StorePanel
 
         var iconSize = size.X * 0.62f;
         entry.myImage = UiKit.Icon(face.SceneObject, "Icon", data.ItemIcon, Top, new Vector2(0, -size.Y * 0.07f), new Vector2(iconSize, iconSize), data.ItemTint);
-        entry.myText = UiKit.Label(face.SceneObject, "Name", data.ItemName, Top, new Vector2(0, -(size.Y * 0.1f) - iconSize), new Vector2(size.X - 14, 64), size.X > 250 ? 25 : 28, UiKit.Ink, bold: true);
+        entry.myText = UiKit.Label(face.SceneObject, "Name", data.ItemName, Top, new Vector2(0, -(size.Y * 0.1f) - iconSize), new Vector2(size.X - 14, 72), UiKit.MinFontSize, UiKit.Ink, bold: true);
         entry.myText.RaycastTarget = false;
 
         var foot = new Vector2(size.X - 40, size.Y * 0.22f);
@@ -171,15 +172,22 @@ public static class StorePanel
         buy.OnClick.Add(() => controller.BuyWearableItem(entry));
         entry.myBuyButton = buy;
 
-        var hint = UiKit.Label(face.SceneObject, "WearHint", StringIds.StoreWear, Bottom, new Vector2(0, 18), foot, size.X > 250 ? 34 : 26, Muted, bold: true);
+        var hint = UiKit.Label(face.SceneObject, "WearHint", StringIds.StoreWear, Bottom, new Vector2(0, 18), foot, size.X > 250 ? 34 : UiKit.MinFontSize, Muted, bold: true);
         hint.RaycastTarget = false;
         entry.myWearHint = hint.SceneObject;
 
         var glow = RoundedPanel(face.SceneObject, "OutGlow", Bottom, new Vector2(0, 18), foot, UiKit.Leaf);
         glow.RaycastTarget = false;
         UiKit.Outlined(glow, 3f).GetComponent<Outline>()!.Color = UiKit.Sun;
-        UiKit.Icon(glow.SceneObject, "Icon", SpriteNames.Tick, Left, new Vector2(foot.Y * 0.2f, 0), new Vector2(foot.Y * 0.6f, foot.Y * 0.6f), UiKit.Cream);
-        UiKit.Label(glow.SceneObject, "Label", StringIds.StoreWorn, Centre, new Vector2(foot.Y * 0.3f, 0), new Vector2(foot.X - foot.Y, foot.Y), foot.Y * 0.42f, UiKit.Cream, bold: true).RaycastTarget = false;
+        // On the narrow cards the word needs the whole strip: the tick goes.
+        var roomForTick = foot.X >= 220f;
+        if (roomForTick)
+        {
+            UiKit.Icon(glow.SceneObject, "Icon", SpriteNames.Tick, Left, new Vector2(foot.Y * 0.2f, 0), new Vector2(foot.Y * 0.6f, foot.Y * 0.6f), UiKit.Cream);
+        }
+
+        var wornWidth = roomForTick ? foot.X - foot.Y : foot.X - 12f;
+        UiKit.Label(glow.SceneObject, "Label", StringIds.StoreWorn, Centre, new Vector2(roomForTick ? foot.Y * 0.3f : 0f, 0), new Vector2(wornWidth, foot.Y), MathF.Max(foot.Y * 0.42f, UiKit.MinFontSize), UiKit.Cream, bold: true).RaycastTarget = false;
         entry.OutGlow = glow.SceneObject;
         glow.SceneObject.SetActive(false);
         hint.SceneObject.SetActive(false);

@@ -28,6 +28,43 @@ public sealed class LineBreakerTests
     }
 
     [Theory]
+    // The widest word decides: a number wider than its box shrinks to fit, whole.
+    [InlineData("+1000", 3f, 0.6f)]
+    [InlineData("+80", 3f, 1f)]
+    [InlineData("Revive 12345", 4f, 0.6667f)]
+    [InlineData("two words", 5f, 1f)]
+    [InlineData("Unbelievably", 2f, LineBreaker.SmallestFit)]
+    public void A_word_wider_than_the_box_shrinks_the_text_instead_of_being_cut(string text, float width, float scale)
+    {
+        var codepoints = new int[text.Length];
+        var advances = new float[text.Length];
+        for (var i = 0; i < text.Length; i++)
+        {
+            codepoints[i] = text[i];
+            advances[i] = 1f;
+        }
+
+        var fit = LineBreaker.FitScale(codepoints, advances, width);
+        Assert.Equal(scale, fit, 3);
+        if (fit > LineBreaker.SmallestFit)
+        {
+            for (var i = 0; i < advances.Length; i++)
+            {
+                advances[i] *= fit;
+            }
+
+            var lines = new List<(int Start, int Count, float Width)>();
+            LineBreaker.Break(codepoints, advances, width + 1e-4f, wrap: true, lines);
+            foreach (var line in lines)
+            {
+                Assert.DoesNotContain(" ", text.Substring(line.Start, line.Count).Trim());
+            }
+
+            Assert.Equal(text.Split(' ').Length, lines.Count);
+        }
+    }
+
+    [Theory]
     [InlineData("Coop Dash", 20f, new[] { "Coop Dash" })]
     [InlineData("Coop Dash", 6f, new[] { "Coop", "Dash" })]
     [InlineData("the hen runs on", 8f, new[] { "the hen", "runs on" })]

@@ -61,6 +61,40 @@ public class UiAllocationTests
     }
 
     [Fact]
+    public void A_number_that_changes_every_frame_is_drawn_from_its_digits_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        var collector = new Collector();
+        host.Engine.Drawer = collector;
+        Text score = null!;
+        host.Register("t", e =>
+        {
+            var canvas = UiFixture.Canvas(e);
+            score = UiFixture.Box(e, "Score", canvas, 0, 0, 400, 80).SceneObject.AddComponent<Text>();
+        }).Load("t");
+        host.Steps(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            score.SetNumber(98_700 + i);
+            host.Step();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        // What is drawn and what game code reads are the last number.
+        var item = UiFixture.ItemOf(collector.Items, score);
+        Assert.Equal("98899", item.Chars.ToString());
+        Assert.Equal("98899", score.Value);
+        score.SetNumber(-42);
+        Assert.Equal("-42", score.Value);
+        score.Value = "done";
+        Assert.Equal("done", score.Chars.ToString());
+    }
+
+    [Fact]
     public void A_steady_frame_under_open_panels_and_an_advert_allocates_nothing()
     {
         using var host = new HeadlessHost();

@@ -64,13 +64,22 @@ public partial class ShippedStringsTests
     }
 
     [Fact]
+    public void The_item_choice_and_the_store_call_the_shoes_by_one_name_in_every_language()
+    {
+        foreach (var (language, table) in Tables())
+        {
+            Assert.True(table[StringIds.ShoesCard] == table[StringIds.ItemShoes], $"{language}: '{table[StringIds.ShoesCard]}' and '{table[StringIds.ItemShoes]}'");
+        }
+    }
+
+    [Fact]
     public void The_Turkish_texts_use_the_Turkish_letters()
     {
         var turkish = Tables()["Turkish"];
 
         Assert.Equal("Duraklatıldı", turkish[StringIds.Paused]);
         Assert.Equal("İkinci şans?", turkish[StringIds.SecondChance]);
-        Assert.Equal("Geçmek için dokun", turkish[StringIds.TapToSkip]);
+        Assert.Equal("Geçmek için tıkla ya da Boşluk", turkish[StringIds.TapToSkip]);
         Assert.Equal("Ana menü", turkish[StringIds.MainMenu]);
         Assert.Equal("Hazır ol!", turkish[StringIds.GetReady]);
         Assert.Equal("Nasıl oynanır", turkish[StringIds.HowToPlay]);

@@ -68,6 +68,7 @@ public class LeaderboardListTests
         Assert.Equal(new[] { "P1", "1000", "Turkish" }, new[] { rows[0].PlayerNameTxt!.Value, rows[0].PlayerScoreTxt!.Value, rows[0].PlayerCountryTxt!.Value });
         Assert.Equal(new[] { SpriteNames.TrophyGold, SpriteNames.TrophySilver, SpriteNames.TrophyBronze, null }, rows.Select(Trophy));
         Assert.Equal("17", menu.Menu.RankText!.Value);
+        Assert.True(menu.Shown(menu.Menu.YourRankLabel));
         Assert.Equal(Selected, menu.Menu.Text_WorldWide!.Color);
         Assert.Equal(Other, menu.Menu.Text_LocalPlayers!.Color);
         Assert.Contains("?index=0&UserID=5f3a9c&", service.Last("Get_TopList"), StringComparison.Ordinal);
@@ -174,6 +175,7 @@ public class LeaderboardListTests
         Assert.Empty(Rows(menu));
         Assert.Empty(service.Requests);
         Assert.Equal("", menu.Menu.RankText!.Value);
+        Assert.False(menu.Shown(menu.Menu.YourRankLabel));
     }
 
     [Theory]

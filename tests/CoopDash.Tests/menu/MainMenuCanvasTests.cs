@@ -335,6 +335,39 @@ public class MainMenuCanvasTests
         Assert.True(menu.Host.Logged(LogLevel.Plain, "Saving this date to prefs: 05/04/2026 11:30:00"));
     }
 
+    [Theory]
+    [InlineData("QuitYesButton", true)]
+    [InlineData("QuitCancelButton", false)]
+    [InlineData("Escape", false)]
+    public void The_quit_button_asks_first_and_only_the_answer_quits(string answer, bool quits)
+    {
+        using var menu = new MenuFixture(record: Saves.NewOffline());
+        menu.Host.Step();
+        var confirm = menu.Host.Find("QuitConfirm", includeInactive: true)!;
+
+        menu.Click(menu.Host.Find("QuitButton")!.GetComponent<Button>()!);
+        Assert.False(menu.Host.Engine.IsQuitRequested);
+        Assert.True(confirm.IsActiveInHierarchy);
+
+        // Under the question the menu takes no click.
+        menu.Click(menu.Host.Find("PlayButton")!.GetComponent<Button>()!);
+        Assert.False(menu.Shown(menu.Menu.characterSelection));
+
+        if (answer == "Escape")
+        {
+            menu.Host.TapKey(Key.Escape);
+            menu.Host.Step();
+        }
+        else
+        {
+            menu.Click(menu.Host.Find(answer)!.GetComponent<Button>()!);
+        }
+
+        Assert.Equal(quits, menu.Host.Engine.IsQuitRequested);
+        Assert.Equal(quits, confirm.IsActiveInHierarchy);
+        Assert.True(menu.Shown(menu.Menu.mainMenu));
+    }
+
     [Fact]
     public void Quitting_saves_and_stores_the_time_of_leaving()
     {

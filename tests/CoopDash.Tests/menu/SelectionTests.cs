@@ -99,6 +99,74 @@ public class SelectionTests
         Assert.Equal(3, m.ItemCount);
     }
 
+    [Theory]
+    // Ticked in any order, the slots follow the item order, and each card names its slot's key.
+    [InlineData(GameProgress.Character.Hen, new[] { Shield, Egg, Bomb }, new[] { Bomb, Egg, Shield })]
+    [InlineData(GameProgress.Character.Hen, new[] { Shoes, Chicks }, new[] { Chicks, Shoes })]
+    [InlineData(GameProgress.Character.Rooster, new[] { Shoes, CornGun, Bomb }, new[] { Bomb, CornGun, Shoes })]
+    public void Each_ticked_item_shows_the_key_of_the_slot_it_will_get(GameProgress.Character bird, int[] picks, int[] slotOrder)
+    {
+        using var menu = Picking(bird);
+        var m = menu.Menu;
+        foreach (var item in picks)
+        {
+            menu.Click(m.ItemButton(item)!);
+        }
+
+        menu.Host.Step();
+        for (var slot = 0; slot < slotOrder.Length; slot++)
+        {
+            var plate = m.Ticks[slotOrder[slot]]!.FindDescendant("Key")!;
+            Assert.True(plate.IsActiveInHierarchy);
+            Assert.Equal($"Key {slot + 1}", plate.GetComponent<Text>()!.Value);
+        }
+
+        // Unticking the first moves the others' keys up, as their slots move up.
+        menu.Click(m.ItemButton(slotOrder[0])!);
+        menu.Host.Step();
+        Assert.False(m.Ticks[slotOrder[0]]!.FindDescendant("Key")!.IsActiveInHierarchy);
+        Assert.Equal("Key 1", m.Ticks[slotOrder[1]]!.FindDescendant("Key")!.GetComponent<Text>()!.Value);
+
+        menu.Click(m.ItemButton(slotOrder[0])!);
+        menu.Click(menu.Host.Find("PlayButton")!.GetComponent<Button>()!);
+        var expected = new ItemsMainController.Items[3];
+        Array.Fill(expected, ItemsMainController.Items.Null);
+        for (var slot = 0; slot < slotOrder.Length; slot++)
+        {
+            expected[slot] = (ItemsMainController.Items)slotOrder[slot];
+        }
+
+        Assert.Equal(expected, menu.Saved.inventorySlots);
+    }
+
+    [Fact]
+    public void A_fourth_pick_is_refused_with_a_hint_that_goes_after_two_seconds()
+    {
+        using var menu = Picking(GameProgress.Character.Hen);
+        var m = menu.Menu;
+        var hint = menu.Host.Find("ItemsFullHint", includeInactive: true)!;
+        menu.Click(m.ItemButton(Bomb)!);
+        menu.Click(m.ItemButton(Chicks)!);
+        menu.Click(m.ItemButton(Egg)!);
+        Assert.False(hint.IsActiveInHierarchy);
+
+        menu.Click(m.ItemButton(Shoes)!);
+        Assert.True(hint.IsActiveInHierarchy);
+        Assert.Equal("Three items at most: untick one first.", hint.FindChild("Text")!.GetComponent<Text>()!.Value);
+        Assert.False(m.Ticks[Shoes]!.IsActive);
+        Assert.Equal(2, m.playerProgress.Reserves[Shoes]);
+        Assert.Equal(3, m.ItemCount);
+
+        // A second refusal a second later keeps it up for its own two seconds.
+        menu.Host.RunFor(1.0);
+        menu.Click(m.ItemButton(Shield)!);
+        menu.Host.RunFor(1.5);
+        Assert.True(hint.IsActiveInHierarchy);
+        menu.Host.RunFor(0.6);
+        Assert.False(hint.IsActiveInHierarchy);
+        Assert.Equal(3, m.ItemCount);
+    }
+
     [Fact]
     public void An_item_out_of_stock_opens_the_store_on_the_items_and_back_returns_to_the_selection()
     {

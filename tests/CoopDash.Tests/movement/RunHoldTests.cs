@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoopDash.Platform;
+using CoopDash.Tests.run;
 using CoopDash.Tests.scenes;
 
 namespace CoopDash.Tests.movement;
@@ -57,6 +58,7 @@ public class RunHoldTests
                 Command(run);
                 run.Host.TapKey(Key.P);
                 run.Host.Step();
+                ResumeWait.Through(run.Host, () => Command(run));
                 Assert.Equal(1f, time.TimeScale);
                 break;
             case Hold.SecondChance:

@@ -36,11 +36,29 @@ public class IntroControllerTests
         Assert.True(host.Find("LoadingBar")!.IsActive);
         Assert.Equal("0%", host.Find("LoadingText")!.GetComponent<Text>()!.Value);
 
-        host.Steps(3);
-        Assert.Equal(SceneNames.Menu, host.Engine.ActiveScene.Name);
+        Assert.True(host.RunUntil(() => host.Engine.ActiveScene.Name == SceneNames.Menu, maxSeconds: 1.2));
         Assert.False(host.Engine.Services.GamesService.IsSignedIn);
         Assert.True(host.Engine.Services.Adverts.IsInitialized);
         Assert.True(host.Engine.Services.Push.IsInitialized);
+    }
+
+    [Fact]
+    public void The_title_is_up_for_a_second_with_the_bar_full_before_the_menu_replaces_it()
+    {
+        using var host = StartIntro(online: false);
+        var title = host.Find("GameText", includeInactive: true)!;
+        Assert.True(host.RunUntil(() => title.IsActive, maxSeconds: 5.2));
+        var text = host.Find("LoadingText")!.GetComponent<Text>()!;
+        var bar = host.Find("LoadingBar")!.GetComponent<Slider>()!;
+
+        // The menu is ready behind it at once; the title still holds for its second.
+        host.RunFor(0.95);
+        Assert.Equal(SceneNames.Intro, host.Engine.ActiveScene.Name);
+        Assert.True(title.IsActiveInHierarchy);
+        Assert.Equal("100%", text.Value);
+        Assert.Equal(1f, bar.Value);
+
+        Assert.True(host.RunUntil(() => host.Engine.ActiveScene.Name == SceneNames.Menu, maxSeconds: 0.2));
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class HudKeysTests
 
         run.Host.TapKey(key);
         run.Host.Steps(2);
+        ResumeWait.Through(run.Host);
         Assert.Equal(1f, time.TimeScale);
         Assert.False(run.Canvas.pauseMenu.IsActiveInHierarchy);
     }
@@ -40,6 +41,7 @@ public class HudKeysTests
         run.Host.TapKey(Key.GamepadStart);
         run.Host.TapKey(Key.GamepadBack);
         run.Host.Steps(3);
+        ResumeWait.Through(run.Host);
         Assert.Equal(1f, time.TimeScale);
         Assert.False(run.Canvas.pauseMenu!.IsActiveInHierarchy);
     }
@@ -145,6 +147,7 @@ public class HudKeysTests
 
         run.Host.TapKey(Key.Escape);
         run.Host.Steps(2);
+        ResumeWait.Through(run.Host);
 
         Assert.Equal(1f, run.Host.Engine.Time.TimeScale);
         Assert.True(panel.timeCounterCurrent > 4f, $"the countdown was cut to {panel.timeCounterCurrent}");

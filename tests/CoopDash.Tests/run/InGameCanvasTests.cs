@@ -49,6 +49,35 @@ public class InGameCanvasTests
         run.Player.Transform.Position = at with { X = 452.5f };
     }
 
+    [Fact]
+    public void The_game_over_card_counts_the_hearts_total_up_by_the_runs_hearts()
+    {
+        using var run = new HudRun(new PlayerProgress { totalHearts = 40, inventorySlots = (ItemsMainController.Items[])ThreeItems.Clone() });
+        run.WaitForPlay();
+        Play850(run);
+        var total = run.Host.Find("HeartsTotalText", includeInactive: true)!.GetComponent<Text>()!;
+
+        run.Canvas.GameOver();
+        run.Host.Step();
+        var shown = new List<int> { int.Parse(total.Value, System.Globalization.CultureInfo.InvariantCulture) };
+        for (var i = 0; i < 90; i++)
+        {
+            run.Host.Step();
+            shown.Add(int.Parse(total.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        // From the total before the run, never down, to the total with the run's 12 hearts.
+        Assert.InRange(shown[0], 40, 45);
+        Assert.Equal(52, shown[^1]);
+        Assert.True(shown.Distinct().Count() > 4, "it jumped instead of counting");
+        for (var i = 1; i < shown.Count; i++)
+        {
+            Assert.True(shown[i] >= shown[i - 1]);
+        }
+
+        Assert.Equal(52, run.Saved.totalHearts);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(849, true)]
@@ -242,6 +271,7 @@ public class InGameCanvasTests
         Assert.Equal(x, run.Player.Transform.Position.X);
 
         run.Click(canvas.pauseMenu.FindDescendant("ResumeButton")!);
+        ResumeWait.Through(run.Host, () => Assert.Equal(x, run.Player.Transform.Position.X));
         run.Host.RunFor(0.5);
 
         Assert.Equal(1f, run.Host.Engine.Time.TimeScale);

@@ -114,6 +114,22 @@ public class SaveMePanelTests
         Assert.InRange(run.Panel.timeCounterCurrent, 4.9f, 5f);
     }
 
+    [Theory]
+    [InlineData(1, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(3, 1, true)]
+    [InlineData(2, 1, false)]
+    public void The_corn_button_looks_payable_only_when_the_corn_covers_the_price(int corn, int revivals, bool payable)
+    {
+        using var run = new Run(corn: corn);
+        run.Panel.savedCount = revivals;
+        run.EndRunAndOpenPanel();
+
+        var face = run.Named("CornButton").GetComponent<Image>()!;
+        Assert.Equal(payable ? UiKit.Leaf : run.Panel.unaffordableColor, face.Color);
+        Assert.NotEqual(UiKit.Leaf, run.Panel.unaffordableColor);
+    }
+
     [Fact]
     public void Too_little_corn_for_the_third_revival_saves_the_record_and_revives_nobody()
     {
@@ -216,6 +232,7 @@ public class SaveMePanelTests
 
         run.Host.TapKey(Key.P);
         run.Host.Step();
+        ResumeWait.Through(run.Host);
         Assert.Equal(1f, run.Host.Engine.Time.TimeScale);
         Assert.True(run.Host.RunUntil(() => !run.Shown, maxSeconds: 3.1));
         Assert.True(run.Manager.isGameOver);

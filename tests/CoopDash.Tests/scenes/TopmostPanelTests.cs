@@ -94,6 +94,8 @@ public class TopmostPanelTests
         if (effect == "lane kept")
         {
             host.TapKey(Key.P);
+            host.Steps(2);
+            ResumeWait.Through(host);
             host.Steps(30);
             Assert.Equal(1f, host.Engine.Time.TimeScale);
             Assert.Equal(lane, played.Runner!.iLanePosition);

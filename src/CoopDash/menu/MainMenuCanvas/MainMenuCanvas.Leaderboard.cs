@@ -9,6 +9,9 @@ public partial class MainMenuCanvas
 {
     public ListController? listController;
     public Text? RankText;
+
+    /// <summary>"Your rank:", shown only beside a rank the service gave.</summary>
+    public SceneObject? YourRankLabel;
     public Text? Text_LocalPlayers;
     public Text? Text_WorldWide;
 
@@ -67,6 +70,8 @@ public partial class MainMenuCanvas
                 RankText.Value = rank ?? "";
             }
         }
+
+        YourRankLabel?.SetActive(Reachable && RankText is { Value.Length: > 0 });
     }
 
     /// <summary>The list's scroll position changed: at its bottom the next page is appended.</summary>

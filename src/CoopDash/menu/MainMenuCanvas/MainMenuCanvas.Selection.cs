@@ -24,6 +24,11 @@ public partial class MainMenuCanvas
     public Button? shoeDragDrop;
     public AnimationController? SelectWeaponAnimator;
 
+    /// <summary>Shown for a moment when a fourth item is picked: three is the most, and the pick is refused.</summary>
+    public SceneObject? ItemsFullHint;
+    public float itemsFullHintSeconds = 2f;
+    private float _itemsFullHintUntil;
+
     /// <summary>The two selection runners stand here, on the menu's stage.</summary>
     public static readonly System.Numerics.Vector3 RunnersPosition = new(280f, -320f, -561f);
 
@@ -138,6 +143,7 @@ public partial class MainMenuCanvas
         {
             if (ItemCount > 2)
             {
+                ShowItemsFullHint();
                 RefreshSlots();
                 return;
             }
@@ -247,6 +253,29 @@ public partial class MainMenuCanvas
         5 => shoeDragDrop,
         _ => null,
     };
+
+    private void ShowItemsFullHint()
+    {
+        if (ItemsFullHint is null)
+        {
+            return;
+        }
+
+        ItemsFullHint.SetActive(true);
+        _itemsFullHintUntil = Time.Time + itemsFullHintSeconds;
+        StartRoutine(HideItemsFullHint());
+    }
+
+    private IEnumerator HideItemsFullHint()
+    {
+        yield return Wait.Seconds(itemsFullHintSeconds);
+
+        // A later refused pick keeps it up for its own two seconds.
+        if (Time.Time >= _itemsFullHintUntil - 0.001f)
+        {
+            ItemsFullHint?.SetActive(false);
+        }
+    }
 
     /// <summary>Every ticked item goes back to its stock and its tick is cleared.</summary>
     private void GiveBackTickedItems()

@@ -1,0 +1,162 @@
+using System.Numerics;
+using CoopDash.Platform;
+using Raylib_cs;
+
+namespace CoopDash.Desktop.Rendering;
+
+/// <summary>
+/// Edges around the renderers that ask for one (<see cref="MeshRenderer.Outline"/>): each part is
+/// drawn again a little larger around its centre, in the edge's flat colour, with its near faces
+/// culled, so only a rim shows around the part. Renderers whose edge is drawn over others are
+/// held back from the world's passes and drawn last, edge first, in a thin slice of depth in front
+/// of everything, so another runner or a passed obstacle never hides them.
+/// </summary>
+internal sealed unsafe class OutlinePass
+{
+    // The slice of depth the renderers drawn over others keep among themselves.
+    private const float FrontSliceScale = 0.35f;
+    private const float FrontSliceOffset = -0.65f;
+
+    private readonly List<Item> _edges = new(128);
+    private readonly List<Item> _front = new(128);
+    private readonly LitShader _shader;
+    private readonly Raylib_cs.Material _material;
+    private readonly DrawCounters _counters;
+
+    public OutlinePass(LitShader shader, Raylib_cs.Material material, DrawCounters counters)
+    {
+        _shader = shader;
+        _material = material;
+        _counters = counters;
+    }
+
+    public void Clear()
+    {
+        _edges.Clear();
+        _front.Clear();
+    }
+
+    /// <summary>
+    /// Takes a renderer with an edge; true when the world's passes leave it alone because it is
+    /// drawn over the others here.
+    /// </summary>
+    public bool Add(MeshRenderer renderer, GpuMesh gpu, in Matrix4x4 world)
+    {
+        var style = renderer.Outline;
+        if (style is null)
+        {
+            return false;
+        }
+
+        var item = new Item { Renderer = renderer, Gpu = gpu, Model = gpu.Local * world, Edge = EdgeMatrix(gpu, world, style.Width) };
+        if (style.DrawnOverOthers)
+        {
+            _front.Add(item);
+            return true;
+        }
+
+        _edges.Add(item);
+        return false;
+    }
+
+    /// <summary>The edges of renderers drawn in the world's own passes, after their opaque parts.</summary>
+    public void DrawEdges()
+    {
+        if (_edges.Count > 0)
+        {
+            DrawEdgeList(_edges);
+        }
+    }
+
+    /// <summary>Renderers drawn over the rest of the world, with their edges, last of the world.</summary>
+    public void DrawFront(in CameraPose pose)
+    {
+        if (_front.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pose.Projection * FrontSlice()));
+        Rlgl.EnableDepthMask();
+        DrawEdgeList(_front);
+
+        foreach (var item in _front)
+        {
+            var materials = item.Renderer.Materials;
+            var count = Math.Min(materials.Length, item.Gpu.SubMeshes.Length);
+            var model = Matrix4x4.Transpose(item.Model);
+            for (var s = 0; s < count; s++)
+            {
+                var material = materials[s];
+                if (material is null || material.Color.A <= 0f)
+                {
+                    continue;
+                }
+
+                _shader.SetLit(material.Lit);
+                Draw(item.Gpu, s, material.Color, model);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pose.Projection));
+    }
+
+    private void DrawEdgeList(List<Item> items)
+    {
+        // The rim is the far side of the grown part: cull the faces the world keeps.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        _shader.SetLit(false);
+        foreach (var item in items)
+        {
+            var color = item.Renderer.Outline!.Color;
+            var edge = Matrix4x4.Transpose(item.Edge);
+            for (var s = 0; s < item.Gpu.SubMeshes.Length; s++)
+            {
+                Draw(item.Gpu, s, color, edge);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+    }
+
+    private void Draw(GpuMesh gpu, int subMesh, Platform.Color color, in Matrix4x4 transposed)
+    {
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = WorldRenderer.ToRay(color);
+        var pieces = gpu.SubMeshes[subMesh];
+        for (var p = 0; p < pieces.Length; p++)
+        {
+            Raylib.DrawMesh(pieces[p], _material, transposed);
+            _counters.AddDraw(pieces[p].TriangleCount);
+        }
+    }
+
+    /// <summary>The part grown about its centre by the edge's width on its longest side.</summary>
+    internal static Matrix4x4 EdgeMatrix(GpuMesh gpu, in Matrix4x4 world, float width)
+    {
+        var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
+        var grow = radius > 1e-4f ? 1f + (width / radius) : 1f;
+        var c = gpu.BoundsCenter;
+        return gpu.Local * Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * world;
+    }
+
+    /// <summary>Squeezes clip depth into a slice at the near end: the order inside it is kept.</summary>
+    internal static Matrix4x4 FrontSlice()
+    {
+        var m = Matrix4x4.Identity;
+        m.M33 = FrontSliceScale;
+        m.M43 = FrontSliceOffset;
+        return m;
+    }
+
+    private struct Item
+    {
+        public MeshRenderer Renderer;
+        public GpuMesh Gpu;
+        public Matrix4x4 Model;
+        public Matrix4x4 Edge;
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using CoopDash.Localization;
+using CoopDash.Platform;
+
+namespace CoopDash.Run;
+
+/// <summary>
+/// A new player's first meeting with each kind of obstacle: as the first one of a kind comes up
+/// ahead in the runner's way, a short prompt says what to do ("Jump!", "Duck!", "Change lane!")
+/// with the key and the drag that do it. Each prompt is shown once per player, remembered under
+/// its own stored setting; the run's first sight of the HUD also labels the rival and boss counters.
+/// </summary>
+public class FirstObstaclePrompts : Component
+{
+    public enum Move
+    {
+        Jump = 0,
+        Duck = 1,
+        Lane = 2,
+    }
+
+    /// <summary>Stored settings: 1 once the prompt for that move has been shown.</summary>
+    public const string JumpSeenKey = "FirstPromptJump";
+    public const string DuckSeenKey = "FirstPromptDuck";
+    public const string LaneSeenKey = "FirstPromptLane";
+    public const string CountersSeenKey = "FirstPromptCounters";
+
+    /// <summary>How far ahead an obstacle is met, in world units, and how long a prompt stays up (game time).</summary>
+    public float lookAhead = 250f;
+    public float showSeconds = 2.5f;
+    public float countersSeconds = 5f;
+
+    // Single-lane obstacles count only in the runner's lane; the lanes lie 16 apart.
+    private const float SameLane = 8f;
+    private const float WholeRoad = 30f;
+
+    public Transform? runner;
+    public Transform? elements;
+    public SceneObject? promptPanel;
+    public Text? promptTitle;
+    public Text? promptKeys;
+    public Text? promptDrag;
+    public SceneObject? counterLabels;
+
+    /// <summary>By obstacle name: the move it asks for and whether it spans the road.</summary>
+    public Dictionary<string, (Move Move, bool WholeRoad)> obstacleMoves = new();
+
+    /// <summary>Per move: the title, the keys and the drag, as string identifiers turned into the player's language.</summary>
+    public string[] titles = new string[3];
+    public string[] keys = new string[3];
+    public string[] drags = new string[3];
+
+    /// <summary>The prompt on screen now, if any.</summary>
+    public Move? shown;
+
+    private static readonly string[] SeenKeys = { JumpSeenKey, DuckSeenKey, LaneSeenKey };
+
+    private readonly bool[] _seen = new bool[3];
+    private float _hideAt;
+    private float _countersHideAt = -1f;
+    private bool _started;
+
+    // The runner's root does not turn with the path: its heading is the way it moved last.
+    private Vector3 _heading = Vector3.UnitX;
+    private Vector3 _lastPosition;
+
+    protected override void OnFirstFrame()
+    {
+        for (var i = 0; i < SeenKeys.Length; i++)
+        {
+            _seen[i] = Settings.GetInt(SeenKeys[i]) != 0;
+        }
+
+        promptPanel?.SetActive(false);
+        counterLabels?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var manager = GameManager.Instance;
+        if (manager is null || manager.isGameOver)
+        {
+            Hide();
+            counterLabels?.SetActive(false);
+            return;
+        }
+
+        if (manager.CurrentGameState != GameManager.GameState.Playing)
+        {
+            return;
+        }
+
+        TrackHeading();
+        if (!_started)
+        {
+            _started = true;
+            if (Settings.GetInt(CountersSeenKey) == 0)
+            {
+                Settings.SetInt(CountersSeenKey, 1);
+                counterLabels?.SetActive(true);
+                _countersHideAt = Time.Time + countersSeconds;
+            }
+        }
+
+        if (_countersHideAt >= 0f && Time.Time >= _countersHideAt)
+        {
+            _countersHideAt = -1f;
+            counterLabels?.SetActive(false);
+        }
+
+        if (shown is not null && Time.Time >= _hideAt)
+        {
+            Hide();
+        }
+
+        if (shown is null && !(_seen[0] && _seen[1] && _seen[2]) && NextUnseen(out var move))
+        {
+            Show(move);
+        }
+    }
+
+    /// <summary>The nearest obstacle ahead in the runner's way whose move has had no prompt yet.</summary>
+    private bool NextUnseen(out Move move)
+    {
+        move = default;
+        if (runner is null || elements is null)
+        {
+            return false;
+        }
+
+        var position = runner.Position;
+        var forward = _heading;
+        var nearest = float.MaxValue;
+        var found = false;
+        for (var i = 0; i < elements.ChildCount; i++)
+        {
+            var obstacle = elements.GetChild(i);
+            if (!obstacle.SceneObject.IsActiveInHierarchy || !obstacleMoves.TryGetValue(obstacle.SceneObject.Name, out var kind) || _seen[(int)kind.Move])
+            {
+                continue;
+            }
+
+            var delta = obstacle.Position - position;
+            delta.Y = 0f;
+            var ahead = Vector3.Dot(delta, forward);
+            if (ahead <= 0f || ahead > lookAhead || ahead >= nearest)
+            {
+                continue;
+            }
+
+            var side = (delta - (forward * ahead)).Length();
+            if (side > (kind.WholeRoad ? WholeRoad : SameLane))
+            {
+                continue;
+            }
+
+            nearest = ahead;
+            move = kind.Move;
+            found = true;
+        }
+
+        return found;
+    }
+
+    private void TrackHeading()
+    {
+        if (runner is null)
+        {
+            return;
+        }
+
+        var position = runner.Position;
+        var moved = position - _lastPosition;
+        moved.Y = 0f;
+        if (_started && moved.LengthSquared() > 0.01f && moved.LengthSquared() < 10000f)
+        {
+            _heading = Vector3.Normalize(moved);
+        }
+
+        _lastPosition = position;
+    }
+
+    private void Show(Move move)
+    {
+        var i = (int)move;
+        _seen[i] = true;
+        Settings.SetInt(SeenKeys[i], 1);
+        shown = move;
+        _hideAt = Time.Time + showSeconds;
+        SetText(promptTitle, titles[i]);
+        SetText(promptKeys, keys[i]);
+        SetText(promptDrag, drags[i]);
+        promptPanel?.SetActive(true);
+    }
+
+    private void Hide()
+    {
+        shown = null;
+        promptPanel?.SetActive(false);
+    }
+
+    private static void SetText(Text? text, string? id)
+    {
+        if (text is not null && id is not null)
+        {
+            text.Value = LocalizationSupport.strings is { } strings && strings.TryGetValue(id, out var value) ? value : id;
+        }
+    }
+}
