@@ -151,13 +151,14 @@ internal sealed class DesktopHost
 
         // Counted from here: a first scene that waits for the web service is within the time too.
         var start = clock.RealSeconds;
-        var waiting = new WaitingScreen(engine, clock, () => window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start));
+        var pacer = new FramePacer { Cap = display.FrameCap };
+        var waiting = new WaitingScreen(engine, clock, pacer, () => window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start));
         engine.WaitScreen = waiting;
         try
         {
             var stats = new StatsSession(drawer.Counters);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio, waiting, start, drawer, stats, display);
+            Loop(engine, clock, window, audio, waiting, start, drawer, stats, pacer);
             if (_options.Stats)
             {
                 stats.Write(_console);
@@ -196,7 +197,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, DisplaySettings display)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, FramePacer pacer)
     {
         var firstFrame = true;
         while (true)
@@ -207,9 +208,10 @@ internal sealed class DesktopHost
                 drawer.Overlay = drawer.Overlay is null ? stats.Stats : null;
             }
 
-            var change = window.Update(display.FrameCap);
+            var change = window.Update();
             if (change != 0)
             {
+                pacer.Restart();
                 // Minimised is the desktop's background; the time away is not game time.
                 audio?.Suspend(change > 0);
                 engine.SetBackground(change > 0);
@@ -251,7 +253,8 @@ internal sealed class DesktopHost
                 Screenshot.Write(Path.GetFullPath(path), engine.Log);
             }
 
-            // Shows the frame, waits for the frame-rate target and reads the window's events.
+            // Waits until the frame is due, shows it and reads the window's events.
+            Raylib.WaitTime(pacer.WaitBeforeShowing(clock.RealSeconds));
             Raylib.EndDrawing();
             waiting.FrameOpen = false;
             stats.EndFrame();

@@ -24,6 +24,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private readonly List<RayMesh> _pieces = new();
     private readonly GpuMesh _box;
     private readonly GpuMesh _sphere;
+    private readonly GpuMesh[] _sphereLevels;
     private readonly GpuMesh _cylinder;
     private readonly GpuMesh _cone;
     private readonly Log _log;
@@ -34,6 +35,14 @@ internal sealed unsafe class MeshCache : IDisposable
         // The engine's own primitive triangles, indexed: the same shapes a static batch copies.
         _box = Upload(PrimitiveGeometry.For(MeshKind.Box)!);
         _sphere = Upload(PrimitiveGeometry.For(MeshKind.Sphere)!);
+        _sphereLevels = new GpuMesh[SphereDetail.Levels.Length];
+        for (var level = 0; level < SphereDetail.FullLevel; level++)
+        {
+            var (rings, slices) = SphereDetail.Levels[level];
+            _sphereLevels[level] = Upload(PrimitiveGeometry.Sphere(rings, slices));
+        }
+
+        _sphereLevels[SphereDetail.FullLevel] = _sphere;
         _cylinder = Upload(PrimitiveGeometry.For(MeshKind.Cylinder)!);
         _cone = Upload(PrimitiveGeometry.For(MeshKind.Cone)!);
     }
@@ -71,6 +80,9 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>The primitive sphere drawn at a level of <see cref="SphereDetail"/> (the last is the full one).</summary>
+    public GpuMesh Sphere(int level) => _sphereLevels[level];
+
     /// <summary>Frees custom meshes that have not been drawn for a while (a scene's meshes after it is gone).</summary>
     public void Sweep(int frame)
     {
@@ -105,6 +117,11 @@ internal sealed unsafe class MeshCache : IDisposable
 
         _custom.Clear();
         Unload(_box);
+        for (var level = 0; level < SphereDetail.FullLevel; level++)
+        {
+            Unload(_sphereLevels[level]);
+        }
+
         Unload(_sphere);
         Unload(_cylinder);
         Unload(_cone);

@@ -91,7 +91,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             fov,
             aspect,
             near,
-            far);
+            far,
+            height);
         return true;
     }
 
@@ -187,9 +188,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
-            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            var viewCenter = Vector3.Transform(center, pose.View);
+            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(viewCenter, radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
             {
                 continue;
+            }
+
+            if (mesh.Kind == MeshKind.Sphere)
+            {
+                gpu = _meshes.Sphere(SphereDetail.LevelFor(SphereDetail.PixelRadius(radius, -viewCenter.Z, tanHalfFov, pose.ViewportHeight)));
             }
 
             _counters.Objects += Math.Max(1, renderer.BatchedParts);
