@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using CoopDash.Desktop.Audio;
 using CoopDash.Desktop.Input;
 using CoopDash.Desktop.Rendering;
 using CoopDash.Desktop.Scenes;
+using CoopDash.Desktop.UI;
 using CoopDash.Platform;
 using CoopDash.Run;
 using CoopDash.Scenes;
@@ -46,11 +46,13 @@ internal sealed class DesktopHost
 
         using (logFile)
         {
+            var timeline = new StartupTimeline();
             var clock = new RealClock();
             var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), clock, _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
             try
             {
-                return Run(engine, clock);
+                timeline.Mark("engine");
+                return Run(engine, clock, timeline);
             }
             catch (Exception ex)
             {
@@ -93,16 +95,19 @@ internal sealed class DesktopHost
         DataFolder = dataFolder,
     };
 
-    private int Run(Engine engine, RealClock clock)
+    private int Run(Engine engine, RealClock clock, StartupTimeline timeline)
     {
+        // The fonts and the service start on worker threads now and get ready while the window opens.
+        var fonts = UiFonts.StartPreparing(engine.Log);
+
         // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
         using var embedded = !_options.Offline && _options.ServiceAddress is null
             ? EmbeddedWebService.Start(engine.DataFolderPath!)
             : null;
-        return Run(engine, clock, embedded);
+        return Run(engine, clock, fonts, new ServiceHandOver(engine, embedded), timeline);
     }
 
-    private int Run(Engine engine, RealClock clock, EmbeddedWebService? embedded)
+    private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, StartupTimeline timeline)
     {
         StartScenes.Register(engine);
         var sceneName = GameSetup.Options(engine).FirstScene;
@@ -126,10 +131,12 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        timeline.Mark("window");
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
-        using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
+        using var drawer = new FrameDrawer(engine.Log, fonts) { ShowDebugLine = sceneName == ShowcaseScene.Name };
         engine.Drawer = drawer;
         engine.InputSource = new RaylibInput();
+        timeline.Mark("drawer");
 
         Raylib.InitAudioDevice();
         RaylibLog.Drain(engine.Log);
@@ -144,10 +151,7 @@ internal sealed class DesktopHost
             engine.Log.Warning("No sound device: the game runs silently.");
         }
 
-        if (embedded is not null)
-        {
-            GameSetup.ServiceFound(engine, embedded.WaitForAddress(engine.Log));
-        }
+        timeline.Mark("sound");
 
         // Counted from here: a first scene that waits for the web service is within the time too.
         var start = clock.RealSeconds;
@@ -157,8 +161,10 @@ internal sealed class DesktopHost
         try
         {
             var stats = new StatsSession(drawer.Counters);
+            service.BeforeFirstScene(sceneName);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio, waiting, start, drawer, stats, pacer);
+            timeline.Mark("scene");
+            Loop(engine, clock, window, audio, waiting, start, drawer, stats, pacer, service, timeline);
             if (_options.Stats)
             {
                 stats.Write(_console);
@@ -197,7 +203,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, FramePacer pacer)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, FramePacer pacer, ServiceHandOver service, StartupTimeline timeline)
     {
         var firstFrame = true;
         while (true)
@@ -235,6 +241,7 @@ internal sealed class DesktopHost
             waiting.FrameOpen = true;
             try
             {
+                service.BeforeFrame();
                 stats.BeginEngineFrame();
                 engine.RunFrame();
                 stats.EndEngineFrame();
@@ -261,8 +268,9 @@ internal sealed class DesktopHost
             if (firstFrame)
             {
                 firstFrame = false;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                engine.Log.Info($"First frame drawn after {(long)sinceStart.TotalMilliseconds} ms");
+                timeline.Mark("first frame");
+                engine.Log.Info($"First frame drawn after {(long)timeline.SinceStartMs} ms");
+                engine.Log.Info(timeline.Describe());
             }
 
             if (quit)

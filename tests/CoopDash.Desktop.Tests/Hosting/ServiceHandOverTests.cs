@@ -1,0 +1,130 @@
+using CoopDash.Online;
+using CoopDash.Platform;
+using CoopDash.Run;
+using CoopDash.Scenes;
+using CoopDash.Server;
+
+namespace CoopDash.Desktop.Tests.Hosting;
+
+/// <summary>The start-up scene plays while the hosted web service starts; every other scene gets its address first.</summary>
+public sealed class ServiceHandOverTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "coopdash-handover-" + Guid.NewGuid().ToString("N"));
+    private readonly TaskCompletionSource<WebServiceHost> _starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly HeadlessHost _host;
+    private WebServiceHost? _server;
+
+    public ServiceHandOverTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _host = GameSetup.Headless(new GameOptions { DataFolder = _folder });
+    }
+
+    public void Dispose()
+    {
+        _starting.TrySetException(new InvalidOperationException("the test is over"));
+        _server?.Stop();
+        _host.Dispose();
+        GameSetup.ResetStatics();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string Address => ServiceSettings.Of(_host.Engine).WebServiceBaseAddress;
+
+    private void ServiceUp()
+    {
+        _server = WebServiceHost.Start(Path.Combine(_folder, EmbeddedWebService.DatabaseFileName));
+        _starting.SetResult(_server);
+    }
+
+    [Fact]
+    public void The_start_up_scene_goes_ahead_while_the_service_starts_and_gets_the_address_once_it_is_up()
+    {
+        using var service = new EmbeddedWebService(_starting.Task);
+        var handOver = new ServiceHandOver(_host.Engine, service);
+
+        handOver.BeforeFirstScene(SceneNames.Intro);
+        handOver.BeforeFrame();
+        handOver.BeforeFrame();
+        Assert.False(handOver.HandedOver);
+        Assert.Equal("", Address);
+
+        ServiceUp();
+        handOver.BeforeFrame();
+
+        Assert.True(handOver.HandedOver);
+        Assert.Equal(_server!.BaseAddress.ToString(), Address);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Menu)]
+    [InlineData(SceneNames.Game)]
+    public async Task Another_first_scene_waits_for_the_service(string scene)
+    {
+        using var service = new EmbeddedWebService(_starting.Task);
+        var handOver = new ServiceHandOver(_host.Engine, service);
+        var up = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            ServiceUp();
+        });
+
+        handOver.BeforeFirstScene(scene);
+
+        Assert.True(handOver.HandedOver);
+        Assert.Equal(_server!.BaseAddress.ToString(), Address);
+        await up;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_scene_about_to_be_loaded_waits_for_the_service_first(bool inTheBackground)
+    {
+        using var service = new EmbeddedWebService(_starting.Task);
+        var handOver = new ServiceHandOver(_host.Engine, service);
+        handOver.BeforeFirstScene(SceneNames.Intro);
+        handOver.BeforeFrame();
+        Assert.False(handOver.HandedOver);
+
+        if (inTheBackground)
+        {
+            _host.Engine.Scenes.LoadSceneAsync(SceneNames.Menu);
+        }
+        else
+        {
+            _host.Engine.Scenes.LoadScene(SceneNames.Menu);
+        }
+
+        var up = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            ServiceUp();
+        });
+        handOver.BeforeFrame();
+
+        Assert.True(handOver.HandedOver);
+        Assert.Equal(_server!.BaseAddress.ToString(), Address);
+        await up;
+    }
+
+    [Fact]
+    public void A_service_that_did_not_start_leaves_the_game_offline()
+    {
+        using var service = new EmbeddedWebService(_starting.Task);
+        var handOver = new ServiceHandOver(_host.Engine, service);
+        handOver.BeforeFirstScene(SceneNames.Intro);
+
+        _starting.SetException(new IOException("the disk is full"));
+        handOver.BeforeFrame();
+
+        Assert.True(handOver.HandedOver);
+        Assert.Equal(Reachability.NotReachable, _host.Engine.Services.Network.Reachability);
+    }
+}
