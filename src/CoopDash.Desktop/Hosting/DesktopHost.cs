@@ -97,14 +97,15 @@ internal sealed class DesktopHost
 
     private int Run(Engine engine, RealClock clock, StartupTimeline timeline)
     {
-        // The fonts and the service start on worker threads now and get ready while the window opens.
+        // The fonts start on a worker thread now and get ready while the window opens.
         var fonts = UiFonts.StartPreparing(engine.Log);
 
         // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
-        using var embedded = !_options.Offline && _options.ServiceAddress is null
-            ? EmbeddedWebService.Start(engine.DataFolderPath!)
-            : null;
-        return Run(engine, clock, fonts, new ServiceHandOver(engine, embedded), timeline);
+        var dataFolder = engine.DataFolderPath!;
+        using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
+            ? () => EmbeddedWebService.Start(dataFolder)
+            : null);
+        return Run(engine, clock, fonts, service, timeline);
     }
 
     private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, StartupTimeline timeline)
@@ -124,8 +125,16 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        // The sound device opens on a worker thread while the window does: neither needs the other.
+        var soundDevice = Task.Run(Raylib.InitAudioDevice);
         if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
         {
+            soundDevice.GetAwaiter().GetResult();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             RaylibLog.Drain(engine.Log);
             engine.Log.Error("Coop Dash could not open its window (is there a display?).");
             return 1;
@@ -138,7 +147,7 @@ internal sealed class DesktopHost
         engine.InputSource = new RaylibInput();
         timeline.Mark("drawer");
 
-        Raylib.InitAudioDevice();
+        soundDevice.GetAwaiter().GetResult();
         RaylibLog.Drain(engine.Log);
         RaylibAudioBackend? audio = null;
         if (Raylib.IsAudioDeviceReady())
@@ -271,6 +280,10 @@ internal sealed class DesktopHost
                 timeline.Mark("first frame");
                 engine.Log.Info($"First frame drawn after {(long)timeline.SinceStartMs} ms");
                 engine.Log.Info(timeline.Describe());
+                if (!quit)
+                {
+                    service.AfterFirstFrame();
+                }
             }
 
             if (quit)
