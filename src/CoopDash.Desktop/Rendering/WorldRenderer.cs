@@ -156,6 +156,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawPasses(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
     {
         var frame = engine.Time.FrameCount;
+        _meshes.BeginFrame();
         _transparent.Clear();
         _shadowCasters.Clear();
         _opaque.Clear();
@@ -177,19 +178,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var gpu = _meshes.Get(mesh, frame);
-            if (gpu is null)
+            // Every renderer, a static batch cell as much as a pickup, is culled by its bounds
+            // against the view and against the fog, past which it would be drawn in the fog's colour.
+            // One out of sight still goes up to the GPU ahead of need, a little each frame.
+            var (localCenter, localRadius) = _meshes.BoundsOf(mesh);
+            var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
+            var center = Vector3.Transform(localCenter, world);
+            var radius = localRadius * ViewMath.MaxScale(world);
+            var viewCenter = Vector3.Transform(center, pose.View);
+            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(viewCenter, radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
             {
+                _meshes.Prepare(mesh, frame);
                 continue;
             }
 
-            // Every renderer, a static batch cell as much as a pickup, is culled by its bounds
-            // against the view and against the fog, past which it would be drawn in the fog's colour.
-            var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
-            var center = Vector3.Transform(gpu.BoundsCenter, world);
-            var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
-            var viewCenter = Vector3.Transform(center, pose.View);
-            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(viewCenter, radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            var gpu = _meshes.Get(mesh, frame);
+            if (gpu is null)
             {
                 continue;
             }
