@@ -30,8 +30,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Raylib_cs.Material _material;
     private readonly LitShader _instancedShader;
     private readonly Raylib_cs.Material _instancedMaterial;
+    private readonly LitShader _shadowShader;
+    private readonly Raylib_cs.Material _shadowMaterial;
     private readonly LitShader[] _sceneShaders;
     private readonly Raylib_cs.Mesh _shadowDisc;
+    private Matrix4x4[] _shadowMatrices = new Matrix4x4[DrawCapacity];
 
     private readonly DrawCounters _counters;
 
@@ -53,7 +56,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _instancedMaterial.Shader = _instancedShader.Shader;
         }
 
-        _sceneShaders = [_shader, _instancedShader];
+        _shadowShader = new LitShader(shadows: true);
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        if (_shadowShader.IsCompiled)
+        {
+            _shadowMaterial.Shader = _shadowShader.Shader;
+            _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, 255);
+        }
+
+        _sceneShaders = [_shader, _instancedShader, _shadowShader];
         _shadowDisc = BlobShadowMesh.Build();
     }
 
@@ -275,6 +286,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_shadowDisc);
         _shader.Dispose();
         _instancedShader.Dispose();
+        _shadowShader.Dispose();
     }
 
     /// <summary>Draws one sub-mesh with a model matrix already transposed to Raylib's layout.</summary>
@@ -298,6 +310,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _shader.SetLit(false);
+        _shadowShader.SetLit(false);
+        var instanced = _shadowShader.IsCompiled;
+        var shadows = 0;
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
         for (var i = 0; i < _shadowCasters.Count; i++)
         {
@@ -337,10 +352,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
-            Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
-            _counters.AddDraw(_shadowDisc.TriangleCount);
+            var strength = ShadowAlpha * fade;
+            if (!instanced)
+            {
+                var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
+                _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * strength));
+                Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
+                _counters.AddDraw(_shadowDisc.TriangleCount);
+                continue;
+            }
+
+            if (shadows == _shadowMatrices.Length)
+            {
+                Array.Resize(ref _shadowMatrices, shadows * 2);
+            }
+
+            // The disc is flat: its y scale is the shadow's strength for the shader.
+            _shadowMatrices[shadows++] = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius, strength, radius) * Matrix4x4.CreateTranslation(relative));
+        }
+
+        if (shadows > 0)
+        {
+            fixed (Matrix4x4* matrices = _shadowMatrices)
+            {
+                Raylib.DrawMeshInstanced(_shadowDisc, _shadowMaterial, matrices, shadows);
+            }
+
+            _counters.AddDraw((long)_shadowDisc.TriangleCount * shadows);
         }
     }
 

@@ -137,8 +137,32 @@ internal sealed unsafe class UiFonts : IDisposable
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
 
         // The mipmaps too: made on the GPU they cost a software renderer's main thread a tenth of a second.
-        Raylib.ImageMipmaps(&atlas);
+        AddMipmaps(ref atlas);
         return new Prepared(resource, null) { Glyphs = glyphs, Recs = recs, Atlas = atlas, GlyphCount = codepoints.Length };
+    }
+
+    /// <summary>Gives a one-level gray-and-alpha atlas its whole mipmap chain (any other atlas is left to the GPU).</summary>
+    private static void AddMipmaps(ref Raylib_cs.Image atlas)
+    {
+        if (atlas.Data is null || atlas.Mipmaps != 1 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return;
+        }
+
+        const int texelBytes = 2;
+        var baseBytes = atlas.Width * atlas.Height * texelBytes;
+        var chainBytes = AtlasMipmaps.ChainBytes(atlas.Width, atlas.Height, texelBytes);
+        var chain = (byte*)Raylib.MemAlloc((uint)chainBytes);
+        if (chain is null)
+        {
+            return;
+        }
+
+        new ReadOnlySpan<byte>(atlas.Data, baseBytes).CopyTo(new Span<byte>(chain, baseBytes));
+        AtlasMipmaps.Fill(new Span<byte>(chain, chainBytes), atlas.Width, atlas.Height, texelBytes);
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = AtlasMipmaps.LevelCount(atlas.Width, atlas.Height);
     }
 
     private static (Font Font, bool Owned) Upload(Prepared prepared, Log log)
@@ -152,6 +176,11 @@ internal sealed unsafe class UiFonts : IDisposable
 
         var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
         Raylib.UnloadImage(prepared.Atlas);
+        if (texture.Mipmaps == 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
         {
