@@ -270,7 +270,7 @@ internal sealed class DesktopHost
             }
 
             // Waits until the frame is due, shows it and reads the window's events.
-            Raylib.WaitTime(pacer.WaitBeforeShowing(clock.RealSeconds));
+            pacer.WaitUntilDue(clock.RealSeconds);
             Raylib.EndDrawing();
             waiting.FrameOpen = false;
             stats.EndFrame();

@@ -5,7 +5,8 @@ namespace CoopDash.Desktop;
 /// due, so a frame that ran long is made up by the next one when that one has room, instead of
 /// every late frame pushing the whole beat back as a wait counted from the frame's own start
 /// does. A frame more than a whole interval behind starts a new beat, so after a stall (a scene
-/// load, the window away) frames never come in a burst. Pure, so it is tested without a window.
+/// load, the window away) frames never come in a burst. The beat itself is pure, so it is tested
+/// without a window.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -35,6 +36,16 @@ internal sealed class FramePacer
 
         _lastDue = due;
         return Math.Max(0, due - now);
+    }
+
+    /// <summary>Waits, on the window's clock, until the frame that is ready is due (no call at all when it is due already).</summary>
+    public void WaitUntilDue(double now)
+    {
+        var wait = WaitBeforeShowing(now);
+        if (wait > 0)
+        {
+            Raylib_cs.Raylib.WaitTime(wait);
+        }
     }
 
     /// <summary>Starts a new beat with the next frame (after time away).</summary>

@@ -59,7 +59,7 @@ internal sealed class WaitingScreen : IWaitScreen
         DrawMark(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetTime());
 
         // Keeps the frame rate, shows the frame and reads the window's events (close, resize).
-        Raylib.WaitTime(_pacer.WaitBeforeShowing(_clock.RealSeconds));
+        _pacer.WaitUntilDue(_clock.RealSeconds);
         Raylib.EndDrawing();
         if (FrameOpen)
         {
