@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using CoopDash.Desktop.Audio;
 using CoopDash.Desktop.Input;
 using CoopDash.Desktop.Rendering;
 using CoopDash.Desktop.Scenes;
+using CoopDash.Desktop.UI;
 using CoopDash.Platform;
 using CoopDash.Run;
 using CoopDash.Scenes;
@@ -46,6 +46,7 @@ internal sealed class DesktopHost
 
         using (logFile)
         {
+            var timeline = new StartupTimeline();
             var clock = new RealClock();
             if (_options.Replay is not null)
             {
@@ -56,7 +57,8 @@ internal sealed class DesktopHost
             var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), new MicrosecondClock(clock), _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
             try
             {
-                return Run(engine, clock);
+                timeline.Mark("engine");
+                return Run(engine, clock, timeline);
             }
             catch (Exception ex)
             {
@@ -84,7 +86,7 @@ internal sealed class DesktopHost
             }
             else
             {
-                var code = Run(replay.Engine, clock, null);
+                var code = Run(replay.Engine, clock, new StartupTimeline());
                 _console.WriteLine(replay.Verdict());
                 if (code != 0)
                 {
@@ -133,16 +135,20 @@ internal sealed class DesktopHost
         DataFolder = dataFolder,
     };
 
-    private int Run(Engine engine, RealClock clock)
+    private int Run(Engine engine, RealClock clock, StartupTimeline timeline)
     {
+        // The fonts start on a worker thread now and get ready while the window opens.
+        var fonts = UiFonts.StartPreparing(engine.Log);
+
         // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
-        using var embedded = !_options.Offline && _options.ServiceAddress is null
-            ? EmbeddedWebService.Start(engine.DataFolderPath!)
-            : null;
-        return Run(engine, clock, embedded);
+        var dataFolder = engine.DataFolderPath!;
+        using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
+            ? () => EmbeddedWebService.Start(dataFolder)
+            : null);
+        return Run(engine, clock, fonts, service, timeline);
     }
 
-    private int Run(Engine engine, RealClock clock, EmbeddedWebService? embedded)
+    private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, StartupTimeline timeline)
     {
         StartScenes.Register(engine);
         var sceneName = GameSetup.Options(engine).FirstScene;
@@ -159,13 +165,22 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is null)
+        // The sound device opens on a worker thread while the window does: neither needs the other.
+        var soundDevice = Task.Run(Raylib.InitAudioDevice);
+        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
         {
+            soundDevice.GetAwaiter().GetResult();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             RaylibLog.Drain(engine.Log);
             engine.Log.Error("Coop Dash could not open its window (is there a display?).");
             return 1;
         }
 
+        timeline.Mark("window");
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
 
         // The settings page shows what this start resolved, and the command line's fullscreen holds.
@@ -175,14 +190,17 @@ internal sealed class DesktopHost
         {
             preferences.SetFullscreen(true);
         }
-        using var drawer = new FrameDrawer(engine.Log) { ShowDebugLine = sceneName == ShowcaseScene.Name };
+
+        using var drawer = new FrameDrawer(engine.Log, fonts) { ShowDebugLine = sceneName == ShowcaseScene.Name };
         engine.Drawer = drawer;
         if (RunReplay.Of(engine) is null)
         {
             engine.InputSource = new RaylibInput();
         }
 
-        Raylib.InitAudioDevice();
+        timeline.Mark("drawer");
+
+        soundDevice.GetAwaiter().GetResult();
         RaylibLog.Drain(engine.Log);
         RaylibAudioBackend? audio = null;
         if (Raylib.IsAudioDeviceReady())
@@ -195,20 +213,20 @@ internal sealed class DesktopHost
             engine.Log.Warning("No sound device: the game runs silently.");
         }
 
-        if (embedded is not null)
-        {
-            GameSetup.ServiceFound(engine, embedded.WaitForAddress(engine.Log));
-        }
+        timeline.Mark("sound");
 
         // Counted from here: a first scene that waits for the web service is within the time too.
         var start = clock.RealSeconds;
-        var waiting = new WaitingScreen(engine, clock, () => window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start));
+        var pacer = new FramePacer { Cap = display.FrameCap };
+        var waiting = new WaitingScreen(engine, clock, pacer, () => window.CloseRequested || engine.IsQuitRequested || TimeUp(clock, start));
         engine.WaitScreen = waiting;
         try
         {
             var stats = new StatsSession(drawer.Counters);
+            service.BeforeFirstScene(sceneName);
             engine.LoadSceneNow(sceneName);
-            Loop(engine, clock, window, audio, waiting, start, drawer, stats);
+            timeline.Mark("scene");
+            Loop(engine, clock, window, audio, waiting, start, drawer, stats, pacer, service, timeline);
             if (_options.Stats)
             {
                 stats.Write(_console);
@@ -247,7 +265,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats)
+    private void Loop(Engine engine, RealClock clock, GameWindow window, RaylibAudioBackend? audio, WaitingScreen waiting, double start, FrameDrawer drawer, StatsSession stats, FramePacer pacer, ServiceHandOver service, StartupTimeline timeline)
     {
         var firstFrame = true;
         var preferences = Preferences.Of(engine);
@@ -262,10 +280,12 @@ internal sealed class DesktopHost
             }
 
             // The player's frame cap, fullscreen and vsync from the settings page, as they change.
-            var change = window.Update(preferences.FrameCap, preferences.Fullscreen, fullscreenChanged);
+            pacer.Cap = preferences.FrameCap;
+            var change = window.Update(preferences.Fullscreen, fullscreenChanged);
             window.SetVsync(preferences.Vsync);
             if (change != 0)
             {
+                pacer.Restart();
                 // Minimised is the desktop's background; the time away is not game time.
                 audio?.Suspend(change > 0);
                 engine.SetBackground(change > 0);
@@ -289,6 +309,7 @@ internal sealed class DesktopHost
             waiting.FrameOpen = true;
             try
             {
+                service.BeforeFrame();
                 stats.BeginEngineFrame();
                 replay?.Advance();
                 engine.RunFrame();
@@ -308,15 +329,21 @@ internal sealed class DesktopHost
                 Screenshot.Write(Path.GetFullPath(path), engine.Log);
             }
 
-            // Shows the frame, waits for the frame-rate target and reads the window's events.
+            // Waits until the frame is due, shows it and reads the window's events.
+            pacer.WaitUntilDue(clock.RealSeconds);
             Raylib.EndDrawing();
             waiting.FrameOpen = false;
             stats.EndFrame();
             if (firstFrame)
             {
                 firstFrame = false;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                engine.Log.Info($"First frame drawn after {(long)sinceStart.TotalMilliseconds} ms");
+                timeline.Mark("first frame");
+                engine.Log.Info($"First frame drawn after {(long)timeline.SinceStartMs} ms");
+                engine.Log.Info(timeline.Describe());
+                if (!quit)
+                {
+                    service.AfterFirstFrame();
+                }
             }
 
             if (quit)

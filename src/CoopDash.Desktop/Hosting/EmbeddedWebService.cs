@@ -6,8 +6,8 @@ namespace CoopDash.Desktop;
 
 /// <summary>
 /// The game's own web service inside the program, on the loopback at a free port with its
-/// players in the data folder. It starts on a worker thread while the window opens, and the
-/// program waits for it only just before the first scene.
+/// players in the data folder. It starts on a worker thread while the window opens and the
+/// start-up scene plays; the program waits for it only when another scene is to come.
 /// </summary>
 internal sealed class EmbeddedWebService : IDisposable
 {
@@ -16,12 +16,21 @@ internal sealed class EmbeddedWebService : IDisposable
     private readonly Task<WebServiceHost> _starting;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
 
-    private EmbeddedWebService(string databasePath)
+    /// <summary>A service whose start is already under way (tests hold it back).</summary>
+    internal EmbeddedWebService(Task<WebServiceHost> starting)
     {
-        _starting = Task.Run(() => WebServiceHost.Start(databasePath));
+        _starting = starting;
+    }
+
+    private EmbeddedWebService(string databasePath)
+        : this(Task.Run(() => WebServiceHost.Start(databasePath)))
+    {
     }
 
     public static EmbeddedWebService Start(string dataFolder) => new(Path.Combine(dataFolder, DatabaseFileName));
+
+    /// <summary>True once the service listens or has given up starting: asking for its address does not wait.</summary>
+    public bool IsReady => _starting.IsCompleted;
 
     /// <summary>The service's base address once it listens, or null (logged) when it could not start.</summary>
     public string? WaitForAddress(Log log)
@@ -31,7 +40,7 @@ internal sealed class EmbeddedWebService : IDisposable
         {
             var host = _starting.GetAwaiter().GetResult();
             var waited = _watch.Elapsed - asked;
-            log.Info($"Web service at {host.BaseAddress} (the first scene waited {(long)waited.TotalMilliseconds} ms for it)");
+            log.Info($"Web service at {host.BaseAddress} after {(long)_watch.Elapsed.TotalMilliseconds} ms (the game waited {(long)waited.TotalMilliseconds} ms for it)");
             return host.BaseAddress.ToString();
         }
         catch (Exception ex)

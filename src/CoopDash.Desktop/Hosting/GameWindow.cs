@@ -38,6 +38,9 @@ internal sealed class GameWindow : IDisposable
         _open = true;
         Raylib.SetWindowMinSize(OptionsParser.MinimumWidth, OptionsParser.MinimumHeight);
 
+        // The cap is kept by the frame pacer, which makes up a long frame in the next one.
+        Raylib.SetTargetFPS(0);
+
         // Escape pauses the game; only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
@@ -51,12 +54,11 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Reads the window's state for the coming frame: F11, the size, the frame cap (0: none), and
-    /// brings the window to the player's fullscreen setting (F11 flips it and says so through
-    /// <paramref name="fullscreenChanged"/>). Returns +1 when it was just minimised, −1 when just
-    /// restored, else 0.
+    /// Reads the window's state for the coming frame: F11, the size, and brings the window to the
+    /// player's fullscreen setting (F11 flips it and says so through <paramref name="fullscreenChanged"/>).
+    /// Returns +1 when it was just minimised, −1 when just restored, else 0.
     /// </summary>
-    public int Update(int frameCap, bool? fullscreen, Action<bool>? fullscreenChanged)
+    public int Update(bool? fullscreen, Action<bool>? fullscreenChanged)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
@@ -73,9 +75,6 @@ internal sealed class GameWindow : IDisposable
             Width = Raylib.GetScreenWidth();
             Height = Raylib.GetScreenHeight();
         }
-
-        // No vsync to lean on under a virtual screen: pace by the cap unless the player chose none.
-        Raylib.SetTargetFPS(frameCap);
 
         var minimised = Raylib.IsWindowMinimized();
         if (minimised == IsMinimised)

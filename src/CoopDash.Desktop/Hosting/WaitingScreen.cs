@@ -20,11 +20,13 @@ internal sealed class WaitingScreen : IWaitScreen
     private readonly Engine _engine;
     private readonly RealClock _clock;
     private readonly Func<bool> _quitAsked;
+    private readonly FramePacer _pacer;
     private double _quitSeenAt = double.NaN;
     private bool _drawFailed;
 
-    public WaitingScreen(Engine engine, RealClock clock, Func<bool> quitAsked)
+    public WaitingScreen(Engine engine, RealClock clock, FramePacer pacer, Func<bool> quitAsked)
     {
+        _pacer = pacer;
         _engine = engine;
         _clock = clock;
         _quitAsked = quitAsked;
@@ -56,7 +58,8 @@ internal sealed class WaitingScreen : IWaitScreen
         DrawGame();
         DrawMark(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetTime());
 
-        // Shows the frame, keeps the frame rate and reads the window's events (close, resize).
+        // Keeps the frame rate, shows the frame and reads the window's events (close, resize).
+        _pacer.WaitUntilDue(_clock.RealSeconds);
         Raylib.EndDrawing();
         if (FrameOpen)
         {

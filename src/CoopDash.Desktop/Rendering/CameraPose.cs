@@ -11,4 +11,5 @@ internal readonly record struct CameraPose(
     float FieldOfView,
     float Aspect,
     float Near,
-    float Far);
+    float Far,
+    int ViewportHeight);

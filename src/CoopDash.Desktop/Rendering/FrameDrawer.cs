@@ -26,11 +26,12 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     private readonly StatsOverlay _overlay = new();
     private long _drawTicks;
 
-    public FrameDrawer(Log log)
+    /// <summary>A drawer for the open window, with fonts whose preparation was started earlier.</summary>
+    public FrameDrawer(Log log, UiFonts fonts)
     {
         _world = new WorldRenderer(log, Counters);
         _particles = new ParticleRenderer(Counters);
-        _fonts = new UiFonts(log);
+        _fonts = fonts;
         _ui = new UiRenderer(_fonts, Counters);
         if (!_world.ShaderCompiled)
         {
@@ -94,6 +95,9 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
         {
             _overlay.Draw(_ui, stats, height);
         }
+
+        // After this frame's picture, so a first frame without text does not wait for the upload.
+        _fonts.FinishIfReady();
     }
 
     public void Dispose()

@@ -6,11 +6,12 @@ namespace CoopDash.Desktop.Rendering;
 
 /// <summary>
 /// The opaque draws of a frame gathered by mesh, sub-mesh and material, so each group goes to
-/// the GPU as one instanced draw. A group stays with its key from frame to frame and keeps its
-/// array, so the groups coming in another order or another number does not make arrays grow
-/// again; a group unused for a while goes back to a free list for the next new key. Made with
-/// room for a busy stretch of the run, a steady frame allocates nothing. Pure, so it is tested
-/// without a window.
+/// the GPU as one instanced draw. The frame's matrices are kept in one buffer for all groups and
+/// laid out group by group when the groups are sorted, so a group drawing more copies than ever
+/// before takes room from the frame's buffer instead of growing an array of its own. A group
+/// stays with its key from frame to frame; one unused for a while goes back to a free list for the
+/// next new key. Made with room for a busy stretch of the run, a steady frame allocates nothing.
+/// Pure, so it is tested without a window.
 /// </summary>
 internal sealed class InstanceGroups<TMesh>
     where TMesh : class
@@ -18,26 +19,36 @@ internal sealed class InstanceGroups<TMesh>
     /// <summary>Frames a group may go unused before its key is let go (its mesh may be gone for good).</summary>
     public const int UnusedFramesBeforeRelease = 600;
 
-    private const int MinimumMatrices = 8;
+    /// <summary>Matrices a frame has room for before its buffers grow.</summary>
+    public const int DefaultMatrixCapacity = 4096;
 
     private static readonly Comparison<Group> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly Dictionary<Key, Group> _byKey;
     private readonly List<Group> _used;
     private readonly List<Group> _free;
-    private readonly List<Key> _stale = new();
+    private readonly List<Key> _stale;
+    private Matrix4x4[] _added;
+    private Group[] _addedTo;
+    private Matrix4x4[] _laidOut;
+    private int _addedCount;
     private int _frame;
 
-    /// <summary>Room for <paramref name="capacity"/> groups made up front.</summary>
-    public InstanceGroups(int capacity = 0)
+    /// <summary>Room for <paramref name="capacity"/> groups and <paramref name="matrixCapacity"/> matrices made up front.</summary>
+    public InstanceGroups(int capacity = 0, int matrixCapacity = DefaultMatrixCapacity)
     {
         _byKey = new Dictionary<Key, Group>(capacity);
         _used = new List<Group>(capacity);
         _free = new List<Group>(capacity);
+        _stale = new List<Key>(capacity);
         for (var i = 0; i < capacity; i++)
         {
-            _free.Add(new Group());
+            _free.Add(new Group(this));
         }
+
+        _added = new Matrix4x4[matrixCapacity];
+        _addedTo = new Group[matrixCapacity];
+        _laidOut = new Matrix4x4[matrixCapacity];
     }
 
     public int Count => _used.Count;
@@ -56,6 +67,8 @@ internal sealed class InstanceGroups<TMesh>
         }
 
         _used.Clear();
+        Array.Clear(_addedTo, 0, _addedCount);
+        _addedCount = 0;
         _frame++;
         if (_frame % UnusedFramesBeforeRelease != 0)
         {
@@ -98,7 +111,7 @@ internal sealed class InstanceGroups<TMesh>
             }
             else
             {
-                group = new Group();
+                group = new Group(this);
             }
 
             group.Mesh = mesh;
@@ -115,19 +128,39 @@ internal sealed class InstanceGroups<TMesh>
         }
 
         group.Distance = MathF.Min(group.Distance, distance);
-        if (group.Count == group.Matrices.Length)
+        if (_addedCount == _added.Length)
         {
-            Array.Resize(ref group.Matrices, Math.Max(MinimumMatrices, group.Matrices.Length * 2));
+            // Busier than any frame before: the one time the buffers grow.
+            Array.Resize(ref _added, _added.Length * 2);
+            Array.Resize(ref _addedTo, _added.Length);
+            Array.Resize(ref _laidOut, _added.Length);
         }
 
-        group.Matrices[group.Count++] = matrix;
+        _added[_addedCount] = matrix;
+        _addedTo[_addedCount] = group;
+        _addedCount++;
+        group.Count++;
     }
 
-    /// <summary>Orders this frame's groups by distance, nearest first.</summary>
+    /// <summary>Orders this frame's groups by distance, nearest first, and lays out each group's matrices side by side in that order.</summary>
     public void SortNearestFirst()
     {
         // A span sort with a cached delegate: List.Sort with a comparer wraps it in a new delegate each time.
         CollectionsMarshal.AsSpan(_used).Sort(NearestFirst);
+        var offset = 0;
+        foreach (var group in CollectionsMarshal.AsSpan(_used))
+        {
+            group.Offset = offset;
+            group.Placed = 0;
+            offset += group.Count;
+        }
+
+        // In the order they were added, so a group's copies keep theirs.
+        for (var i = 0; i < _addedCount; i++)
+        {
+            var group = _addedTo[i];
+            _laidOut[group.Offset + group.Placed++] = _added[i];
+        }
     }
 
     internal sealed class Group
@@ -135,10 +168,21 @@ internal sealed class InstanceGroups<TMesh>
         public TMesh Mesh = null!;
         public int SubMesh;
         public Material Material = null!;
-        public Matrix4x4[] Matrices = new Matrix4x4[MinimumMatrices];
         public int Count;
         public float Distance;
         public int LastFrame;
+        internal int Offset;
+        internal int Placed;
+
+        private readonly InstanceGroups<TMesh> _owner;
+
+        public Group(InstanceGroups<TMesh> owner)
+        {
+            _owner = owner;
+        }
+
+        /// <summary>This frame's matrices of the group, in the order they were added (valid once the groups are sorted, until the next clear).</summary>
+        public Span<Matrix4x4> Matrices => _owner._laidOut.AsSpan(Offset, Count);
     }
 
     private readonly record struct Key(TMesh Mesh, int SubMesh, Material Material)

@@ -56,6 +56,28 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Blob shadows, all in one instanced draw: the disc is flat, so the y column of each copy's
+    // matrix is free to carry that shadow's strength, which scales the disc's own alpha.
+    private const string ShadowVertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = vec3(0.0, 1.0, 0.0);
+            fragColor = vec4(vertexColor.rgb, vertexColor.a * length(instanceTransform[1].xyz));
+            gl_Position = mvp * world;
+        }
+        """;
+
     // fragPosition is relative to the camera, so its length is the distance the fog needs.
     private const string FragmentSource =
         """
@@ -91,9 +113,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lit;
     private float _currentLit = -1f;
 
-    public LitShader(bool instanced = false)
+    /// <param name="instanced">Each copy's model matrix comes as a vertex attribute.</param>
+    /// <param name="shadows">The instanced blob shadows' variant (see <see cref="ShadowVertexSource"/>).</param>
+    public LitShader(bool instanced = false, bool shadows = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        instanced |= shadows;
+        var vertexSource = shadows ? ShadowVertexSource : instanced ? InstancedVertexSource : VertexSource;
+        var shader = Raylib.LoadShaderFromMemory(vertexSource, FragmentSource);
 
         // Raylib falls back to its own unlit shader when ours does not compile.
         IsCompiled = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();

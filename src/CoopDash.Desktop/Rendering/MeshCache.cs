@@ -10,23 +10,31 @@ namespace CoopDash.Desktop.Rendering;
 /// The GPU side of the model's meshes: the four primitives built once, custom meshes uploaded
 /// once per instance and version, and freed a while after nothing draws them any more. A freed
 /// mesh keeps its managed shell for as long as the model mesh lives, so a pooled copy that comes
-/// back into view (a patch met again) goes up again without allocating.
+/// back into view (a patch met again) goes up again without allocating. A mesh that is to be
+/// drawn but is not in view yet (a patch just placed ahead) goes up a few a frame ahead of need,
+/// so the frame that first shows it does not pay for all of it at once.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeFree = 600;
     private const int SweepEveryFrames = 300;
 
+    /// <summary>Meshes not yet in view that go up in one frame.</summary>
+    public const int UploadsAheadPerFrame = 1;
+
     private readonly Dictionary<ModelMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelMesh, GpuMesh> _shells = new();
-    private readonly List<ModelMesh> _stale = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelMesh, MeshBounds> _bounds = new();
+    private readonly List<ModelMesh> _stale = new(256);
     private readonly MeshSplitter _splitter = new();
     private readonly List<RayMesh> _pieces = new();
     private readonly GpuMesh _box;
     private readonly GpuMesh _sphere;
+    private readonly GpuMesh[] _sphereLevels;
     private readonly GpuMesh _cylinder;
     private readonly GpuMesh _cone;
     private readonly Log _log;
+    private int _uploadsAheadLeft;
 
     public MeshCache(Log log)
     {
@@ -34,6 +42,14 @@ internal sealed unsafe class MeshCache : IDisposable
         // The engine's own primitive triangles, indexed: the same shapes a static batch copies.
         _box = Upload(PrimitiveGeometry.For(MeshKind.Box)!);
         _sphere = Upload(PrimitiveGeometry.For(MeshKind.Sphere)!);
+        _sphereLevels = new GpuMesh[SphereDetail.Levels.Length];
+        for (var level = 0; level < SphereDetail.FullLevel; level++)
+        {
+            var (rings, slices) = SphereDetail.Levels[level];
+            _sphereLevels[level] = Upload(PrimitiveGeometry.Sphere(rings, slices));
+        }
+
+        _sphereLevels[SphereDetail.FullLevel] = _sphere;
         _cylinder = Upload(PrimitiveGeometry.For(MeshKind.Cylinder)!);
         _cone = Upload(PrimitiveGeometry.For(MeshKind.Cone)!);
     }
@@ -71,6 +87,70 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Starts a frame's allowance of uploads ahead of need.</summary>
+    public void BeginFrame() => _uploadsAheadLeft = UploadsAheadPerFrame;
+
+    /// <summary>
+    /// A sphere around a mesh in the model's space, for culling, known without uploading it (from
+    /// what was uploaded, else worked out once per mesh and version).
+    /// </summary>
+    public (Vector3 Center, float Radius) BoundsOf(ModelMesh mesh)
+    {
+        switch (mesh.Kind)
+        {
+            case MeshKind.Box: return (_box.BoundsCenter, _box.BoundsRadius);
+            case MeshKind.Sphere: return (_sphere.BoundsCenter, _sphere.BoundsRadius);
+            case MeshKind.Cylinder: return (_cylinder.BoundsCenter, _cylinder.BoundsRadius);
+            case MeshKind.Cone: return (_cone.BoundsCenter, _cone.BoundsRadius);
+        }
+
+        if (_custom.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+        {
+            return (gpu.BoundsCenter, gpu.BoundsRadius);
+        }
+
+        if (!_bounds.TryGetValue(mesh, out var bounds))
+        {
+            bounds = new MeshBounds { Version = mesh.Version - 1 };
+            _bounds.AddOrUpdate(mesh, bounds);
+        }
+
+        if (bounds.Version != mesh.Version)
+        {
+            (bounds.Center, bounds.Radius) = Bounds(mesh.Vertices);
+            bounds.Version = mesh.Version;
+        }
+
+        return (bounds.Center, bounds.Radius);
+    }
+
+    /// <summary>
+    /// For a mesh to be drawn that is not in view this frame: kept if it is up already, else
+    /// uploaded now if this frame's allowance is not spent (otherwise on a later frame).
+    /// </summary>
+    public void Prepare(ModelMesh mesh, int frame)
+    {
+        if (mesh.Kind != MeshKind.Custom)
+        {
+            return;
+        }
+
+        if (_custom.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+        {
+            gpu.LastUsedFrame = frame;
+            return;
+        }
+
+        if (_uploadsAheadLeft > 0)
+        {
+            _uploadsAheadLeft--;
+            Get(mesh, frame);
+        }
+    }
+
+    /// <summary>The primitive sphere drawn at a level of <see cref="SphereDetail"/> (the last is the full one).</summary>
+    public GpuMesh Sphere(int level) => _sphereLevels[level];
+
     /// <summary>Frees custom meshes that have not been drawn for a while (a scene's meshes after it is gone).</summary>
     public void Sweep(int frame)
     {
@@ -105,6 +185,11 @@ internal sealed unsafe class MeshCache : IDisposable
 
         _custom.Clear();
         Unload(_box);
+        for (var level = 0; level < SphereDetail.FullLevel; level++)
+        {
+            Unload(_sphereLevels[level]);
+        }
+
         Unload(_sphere);
         Unload(_cylinder);
         Unload(_cone);
@@ -271,6 +356,13 @@ internal sealed unsafe class MeshCache : IDisposable
                 Raylib.UnloadMesh(piece);
             }
         }
+    }
+
+    private sealed class MeshBounds
+    {
+        public Vector3 Center;
+        public float Radius;
+        public int Version;
     }
 
     public static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);

@@ -12,7 +12,7 @@ namespace CoopDash.Desktop.Rendering;
 /// </summary>
 internal sealed class ParticleRenderer : IDisposable
 {
-    private readonly List<ParticleEffect> _effects = new();
+    private readonly List<ParticleEffect> _effects = new(64);
     private readonly Texture2D _soft;
     private readonly DrawCounters _counters;
 

@@ -30,8 +30,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Raylib_cs.Material _material;
     private readonly LitShader _instancedShader;
     private readonly Raylib_cs.Material _instancedMaterial;
+    private readonly LitShader _shadowShader;
+    private readonly Raylib_cs.Material _shadowMaterial;
     private readonly LitShader[] _sceneShaders;
     private readonly Raylib_cs.Mesh _shadowDisc;
+    private Matrix4x4[] _shadowMatrices = new Matrix4x4[DrawCapacity];
 
     private readonly DrawCounters _counters;
     private readonly OutlinePass _outlines;
@@ -54,7 +57,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _instancedMaterial.Shader = _instancedShader.Shader;
         }
 
-        _sceneShaders = [_shader, _instancedShader];
+        _shadowShader = new LitShader(shadows: true);
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        if (_shadowShader.IsCompiled)
+        {
+            _shadowMaterial.Shader = _shadowShader.Shader;
+            _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, 255);
+        }
+
+        _sceneShaders = [_shader, _instancedShader, _shadowShader];
         _shadowDisc = BlobShadowMesh.Build();
         _outlines = new OutlinePass(_shader, _material, counters);
     }
@@ -93,7 +104,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             fov,
             aspect,
             near,
-            far);
+            far,
+            height);
         return true;
     }
 
@@ -157,6 +169,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawPasses(Engine engine, float interpolation, in CameraPose pose, ParticleRenderer particles)
     {
         var frame = engine.Time.FrameCount;
+        _meshes.BeginFrame();
         _transparent.Clear();
         _shadowCasters.Clear();
         _opaque.Clear();
@@ -179,20 +192,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            // Every renderer, a static batch cell as much as a pickup, is culled by its bounds
+            // against the view and against the fog, past which it would be drawn in the fog's colour.
+            // One out of sight still goes up to the GPU ahead of need, a little each frame.
+            var (localCenter, localRadius) = _meshes.BoundsOf(mesh);
+            var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
+            var center = Vector3.Transform(localCenter, world);
+            var radius = localRadius * ViewMath.MaxScale(world);
+            var viewCenter = Vector3.Transform(center, pose.View);
+            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(viewCenter, radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            {
+                _meshes.Prepare(mesh, frame);
+                continue;
+            }
+
             var gpu = _meshes.Get(mesh, frame);
             if (gpu is null)
             {
                 continue;
             }
 
-            // Every renderer, a static batch cell as much as a pickup, is culled by its bounds
-            // against the view and against the fog, past which it would be drawn in the fog's colour.
-            var world = ViewMath.RelativeTo(engine.DrawnMatrix(renderer.Transform, interpolation), pose.Position);
-            var center = Vector3.Transform(gpu.BoundsCenter, world);
-            var radius = gpu.BoundsRadius * ViewMath.MaxScale(world);
-            if (ViewMath.BeyondFog(center, radius, fogLimit) || !ViewMath.SphereInView(Vector3.Transform(center, pose.View), radius, tanHalfFov, pose.Aspect, pose.Near, pose.Far))
+            if (mesh.Kind == MeshKind.Sphere)
             {
-                continue;
+                gpu = _meshes.Sphere(SphereDetail.LevelFor(SphereDetail.PixelRadius(radius, -viewCenter.Z, tanHalfFov, pose.ViewportHeight)));
             }
 
             _counters.Objects += Math.Max(1, renderer.BatchedParts);
@@ -274,6 +296,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_shadowDisc);
         _shader.Dispose();
         _instancedShader.Dispose();
+        _shadowShader.Dispose();
     }
 
     /// <summary>Draws one sub-mesh with a model matrix already transposed to Raylib's layout.</summary>
@@ -297,6 +320,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _shader.SetLit(false);
+        _shadowShader.SetLit(false);
+        var instanced = _shadowShader.IsCompiled;
+        var shadows = 0;
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
         for (var i = 0; i < _shadowCasters.Count; i++)
         {
@@ -336,10 +362,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * ShadowAlpha * fade));
-            Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
-            _counters.AddDraw(_shadowDisc.TriangleCount);
+            var strength = ShadowAlpha * fade;
+            if (!instanced)
+            {
+                var model = Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(relative);
+                _material.Maps[(int)MaterialMapIndex.Diffuse].Color = new RayColor(0, 0, 0, (int)(255 * strength));
+                Raylib.DrawMesh(_shadowDisc, _material, Matrix4x4.Transpose(model));
+                _counters.AddDraw(_shadowDisc.TriangleCount);
+                continue;
+            }
+
+            if (shadows == _shadowMatrices.Length)
+            {
+                Array.Resize(ref _shadowMatrices, shadows * 2);
+            }
+
+            // The disc is flat: its y scale is the shadow's strength for the shader.
+            _shadowMatrices[shadows++] = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius, strength, radius) * Matrix4x4.CreateTranslation(relative));
+        }
+
+        if (shadows > 0)
+        {
+            fixed (Matrix4x4* matrices = _shadowMatrices)
+            {
+                Raylib.DrawMeshInstanced(_shadowDisc, _shadowMaterial, matrices, shadows);
+            }
+
+            _counters.AddDraw((long)_shadowDisc.TriangleCount * shadows);
         }
     }
 

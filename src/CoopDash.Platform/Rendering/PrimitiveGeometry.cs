@@ -18,7 +18,7 @@ public static class PrimitiveGeometry
     public const int Stacks = 1;
 
     private static readonly Lazy<Mesh> BoxMesh = new(BuildBox);
-    private static readonly Lazy<Mesh> SphereMesh = new(BuildSphere);
+    private static readonly Lazy<Mesh> SphereMesh = new(() => Sphere(Rings, Slices));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildRound("CylinderGeometry", topRadius: 0.5f));
     private static readonly Lazy<Mesh> ConeMesh = new(() => BuildRound("ConeGeometry", topRadius: 0f));
 
@@ -60,36 +60,42 @@ public static class PrimitiveGeometry
         return new Mesh("BoxGeometry", vertices.ToArray(), indices.ToArray(), normals.ToArray());
     }
 
-    private static Mesh BuildSphere()
+    /// <summary>
+    /// A sphere one unit across, tessellated like the primitive one with other numbers of rings
+    /// and slices (a coarser one draws a sphere that covers few pixels the same).
+    /// </summary>
+    public static Mesh Sphere(int rings, int slices)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(slices, 3);
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var indices = new List<int>();
-        for (var r = 0; r <= Rings; r++)
+        for (var r = 0; r <= rings; r++)
         {
-            var theta = MathF.PI * r / Rings;
-            for (var s = 0; s <= Slices; s++)
+            var theta = MathF.PI * r / rings;
+            for (var s = 0; s <= slices; s++)
             {
-                var phi = 2f * MathF.PI * s / Slices;
+                var phi = 2f * MathF.PI * s / slices;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 vertices.Add(n * 0.5f);
                 normals.Add(n);
             }
         }
 
-        for (var r = 0; r < Rings; r++)
+        for (var r = 0; r < rings; r++)
         {
-            for (var s = 0; s < Slices; s++)
+            for (var s = 0; s < slices; s++)
             {
-                var a = (r * (Slices + 1)) + s;
-                var b = a + Slices + 1;
+                var a = (r * (slices + 1)) + s;
+                var b = a + slices + 1;
                 // At the poles one of the two is a sliver of no area, as in Raylib's sphere.
                 Triangle(indices, a, a + 1, b, vertices, Outward(vertices, a, a + 1, b));
                 Triangle(indices, a + 1, b + 1, b, vertices, Outward(vertices, a + 1, b + 1, b));
             }
         }
 
-        return new Mesh("SphereGeometry", vertices.ToArray(), indices.ToArray(), normals.ToArray());
+        return new Mesh(rings == Rings && slices == Slices ? "SphereGeometry" : $"SphereGeometry {rings}x{slices}", vertices.ToArray(), indices.ToArray(), normals.ToArray());
     }
 
     /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from y −0.5 to 0.5.</summary>

@@ -33,7 +33,7 @@ public sealed class InstanceGroupsTests
             Enumerable.Range(0, groups.Count).Select(i => (groups[i].Mesh, groups[i].SubMesh, groups[i].Material, groups[i].Count, groups[i].Distance)).ToArray());
         Assert.Equal(
             new[] { Matrix4x4.CreateTranslation(30, 0, 0), Matrix4x4.CreateTranslation(10, 0, 0), Matrix4x4.CreateTranslation(20, 0, 0) },
-            groups[1].Matrices.Take(3).ToArray());
+            groups[1].Matrices.ToArray());
     }
 
     [Fact]
@@ -106,6 +106,44 @@ public sealed class InstanceGroupsTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         groups.Add(Heart, 1, Red, Matrix4x4.Identity);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_group_drawing_more_copies_than_ever_before_allocates_nothing_within_the_frames_room()
+    {
+        var groups = new InstanceGroups<object>(capacity: 8, matrixCapacity: 256);
+        Frame(groups);
+        groups.Clear();
+
+        // Two hearts a frame so far; now a stretch with a hundred of them, and a second group with many.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            groups.Add(Heart, 0, Red, Matrix4x4.CreateTranslation(i, 0, 0), i);
+            groups.Add(Corn, 0, Gold, Matrix4x4.CreateTranslation(0, i, 0), 200f);
+        }
+
+        groups.SortNearestFirst();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Each group's copies side by side, in the order they came.
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => Matrix4x4.CreateTranslation(i, 0, 0)), groups[0].Matrices.ToArray());
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => Matrix4x4.CreateTranslation(0, i, 0)), groups[1].Matrices.ToArray());
+    }
+
+    [Fact]
+    public void A_frame_busier_than_its_room_still_keeps_every_copy()
+    {
+        var groups = new InstanceGroups<object>(capacity: 2, matrixCapacity: 4);
+        for (var i = 0; i < 10; i++)
+        {
+            groups.Add(i % 2 == 0 ? Heart : Corn, 0, Red, Matrix4x4.CreateTranslation(i, 0, 0), i % 2);
+        }
+
+        groups.SortNearestFirst();
+
+        Assert.Equal(new[] { 0f, 2f, 4f, 6f, 8f }, groups[0].Matrices.ToArray().Select(m => m.Translation.X));
+        Assert.Equal(new[] { 1f, 3f, 5f, 7f, 9f }, groups[1].Matrices.ToArray().Select(m => m.Translation.X));
     }
 
     /// <summary>A frame with <paramref name="few"/> single draws of their own first, then 100 hearts.</summary>
