@@ -43,7 +43,7 @@ internal sealed unsafe class OutlinePass
     public bool Add(MeshRenderer renderer, GpuMesh gpu, in Matrix4x4 world)
     {
         var style = renderer.Outline;
-        if (style is null)
+        if (style is null || !style.Visible)
         {
             return false;
         }

@@ -21,4 +21,7 @@ public sealed class OutlineStyle
 
     /// <summary>Drawn after the rest of the world and in front of it, so nothing in the scene hides it.</summary>
     public bool DrawnOverOthers { get; set; }
+
+    /// <summary>Off, the renderers that share the style draw as if they had none: an option turns every edge of a kind on or off at once.</summary>
+    public bool Visible { get; set; } = true;
 }

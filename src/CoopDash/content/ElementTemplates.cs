@@ -57,6 +57,7 @@ public static class ElementTemplates
             var script = root.AddComponent<ObstacleScript>();
             script.obstacleAreaType = type;
             script.frequency = frequency;
+            root.AddComponent<HazardOutlineMark>();
         })
         { Pooled = false };
 

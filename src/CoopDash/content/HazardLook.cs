@@ -17,6 +17,41 @@ public static class HazardLook
     /// <summary>Electric blue round the rival's projectiles.</summary>
     public static readonly Color ProjectileOutline = Color.FromHex(0x2020FF);
 
+    /// <summary>How far a hazard's edge stands out, in world units: bold enough to read at run distance.</summary>
+    public const float OutlineWidth = 0.9f;
+
+    /// <summary>
+    /// The engine's one edge style for a kind of hazard, which every part of that kind shares; it
+    /// shows while the player has high-contrast hazards on (<see cref="Refresh"/>).
+    /// </summary>
+    public static OutlineStyle StyleFor(Engine engine, HazardKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var styles = engine.Attached<HazardStyles>();
+        if (styles is null)
+        {
+            styles = new HazardStyles();
+            engine.Attach(styles);
+            Refresh(engine);
+        }
+
+        return kind == HazardKind.Projectile ? styles.Projectile : styles.Obstacle;
+    }
+
+    /// <summary>Shows or hides every hazard's edge as the player's setting now says.</summary>
+    public static void Refresh(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Attached<HazardStyles>() is not { } styles)
+        {
+            return;
+        }
+
+        var on = Preferences.Of(engine).HighContrastHazards;
+        styles.Obstacle.Visible = on;
+        styles.Projectile.Visible = on;
+    }
+
     /// <summary>What an object is, looking up its parents: a part of an obstacle is the obstacle.</summary>
     public static HazardKind KindOf(SceneObject part)
     {
@@ -54,5 +89,11 @@ public static class HazardLook
 
         color = kind == HazardKind.Obstacle ? ObstacleOutline : ProjectileOutline;
         return true;
+    }
+
+    private sealed class HazardStyles
+    {
+        public readonly OutlineStyle Obstacle = new(ObstacleOutline, OutlineWidth);
+        public readonly OutlineStyle Projectile = new(ProjectileOutline, OutlineWidth);
     }
 }

@@ -174,6 +174,7 @@ public static class ProjectileTemplates
     {
         // Thrown by a rival until the thrower says otherwise on the copy's first frame.
         o.Layer = Layers.Projectiles;
+        o.AddComponent<HazardOutlineMark>().kind = HazardKind.Projectile;
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         body.UseGravity = false;

@@ -36,6 +36,8 @@ public static class GameScene
         // Before anything in the scene reads or writes a setting or draws a number.
         var recordingStart = RunRecorder.CaptureStart(engine, options.Autopilot);
         engine.Lighting.Reset();
+        // Hazard edges as the settings page left them; the pooled copies share the styles.
+        HazardLook.Refresh(engine);
         engine.Lighting.FogStart = 350f;
         engine.Lighting.FogEnd = 1300f;
         Layers.ConfigureRunPhysics(engine.Physics);

@@ -85,6 +85,39 @@ public sealed class HazardLookTests
         Assert.Equal(HazardLook.ObstacleOutline, colour);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_part_of_an_obstacle_and_a_projectile_carries_its_kinds_edge_which_shows_only_with_the_setting(bool highContrast)
+    {
+        using var host = GameSetup.Headless();
+        Preferences.Of(host.Engine).SetHighContrastHazards(highContrast);
+        host.Register("yard", e =>
+        {
+            HazardLook.Refresh(e);
+            e.Copy(ElementTemplates.Crate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).Name = "Crate";
+            e.Copy(ProjectileTemplates.Egg, new System.Numerics.Vector3(0, 0, 40), System.Numerics.Quaternion.Identity).Name = "Egg";
+            e.Copy(ElementTemplates.Heart, new System.Numerics.Vector3(0, 0, 80), System.Numerics.Quaternion.Identity).Name = "Heart";
+        }).Load("yard");
+
+        foreach (var (name, colour) in new[] { ("Crate", HazardLook.ObstacleOutline), ("Egg", HazardLook.ProjectileOutline) })
+        {
+            var parts = new List<MeshRenderer>();
+            host.Find(name)!.GetComponentsInChildren(parts, includeInactive: true);
+            Assert.NotEmpty(parts);
+            Assert.All(parts, r =>
+            {
+                Assert.NotNull(r.Outline);
+                Assert.Equal(colour, r.Outline!.Color);
+                Assert.Equal(highContrast, r.Outline.Visible);
+            });
+        }
+
+        var heart = new List<MeshRenderer>();
+        host.Find("Heart")!.GetComponentsInChildren(heart, includeInactive: true);
+        Assert.All(heart, r => Assert.Null(r.Outline));
+    }
+
     private static double[] Simulate(Color color, double[][] m)
     {
         var linear = new[] { Linear(color.R), Linear(color.G), Linear(color.B) };
