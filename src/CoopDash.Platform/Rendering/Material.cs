@@ -22,6 +22,12 @@ public sealed class Material
     /// <summary>Lit by the scene's light (false: drawn in its flat colour, e.g. the sky or glowing parts).</summary>
     public bool Lit { get; set; } = true;
 
+    /// <summary>
+    /// The game drives this shared material's colour for every part at once (lamp glass by the
+    /// time of day), so a pooled copy put back as built leaves the colour as it is now.
+    /// </summary>
+    public bool KeepsColourOnRestore { get; init; }
+
     /// <summary>A copy that can be changed without touching the original.</summary>
     public Material Clone() => new(Name, Color, Texture) { Lit = Lit };
 

@@ -104,7 +104,10 @@ public sealed class MeshRenderer : Component
         for (var i = 0; i < builtMaterials.Length; i++)
         {
             _materials[i] = builtMaterials[i];
-            builtMaterials[i].Color = builtColors[i];
+            if (!builtMaterials[i].KeepsColourOnRestore)
+            {
+                builtMaterials[i].Color = builtColors[i];
+            }
         }
     }
 }

@@ -52,7 +52,7 @@ public static class DayLooks
         SkyTop: new Color(0.02f, 0.03f, 0.1f),
         SkyHorizon: new Color(0.1f, 0.13f, 0.27f),
         LightDirection: Vector3.Normalize(new Vector3(1f, -0.12f, 0.18f)),
-        LightColor: new Color(0.95f, 1f, 1.2f),
+        LightColor: new Color(1.15f, 1.2f, 1.4f),
         Ambient: new Color(0.04f, 0.05f, 0.09f),
         FogColor: new Color(0.08f, 0.1f, 0.2f),
         FogStart: 260f,

@@ -17,7 +17,7 @@ public sealed class NightLights
     {
     }
 
-    public Material Glass { get; } = new("LampGlass", GlassByDay);
+    public Material Glass { get; } = new("LampGlass", GlassByDay) { KeepsColourOnRestore = true };
 
     public Material Firefly { get; } = new("Firefly", FireflyGlow) { Lit = false };
 

@@ -70,7 +70,11 @@ public class InGameScript : Component
         VibrateIfAllowed();
 
         // The same as DisableDamageEffect(1f), without a new routine object for every hit.
-        DamageEffect?.SetActive(true);
+        if (!Preferences.Of(Engine).ReducedMotion)
+        {
+            DamageEffect?.SetActive(true);
+        }
+
         After(1f, _hideDamageEffect ??= HideDamageEffect);
         if (CurrentEnergy <= 0f)
         {

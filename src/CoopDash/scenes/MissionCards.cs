@@ -54,11 +54,11 @@ public static class MissionCards
         for (var i = 0; i < MissionState.ActiveCount; i++)
         {
             var y = RowTop - (i * RowHeight);
-            var description = UiKit.Label(face.SceneObject, "Mission" + i, "", Top, new Vector2(0, y), new Vector2(inner, 70), 27, UiKit.Ink);
+            var description = UiKit.Label(face.SceneObject, "Mission" + i, "", Top, new Vector2(0, y), new Vector2(inner, 70), 30, UiKit.Ink);
             description.Alignment = TextAlignment.MiddleLeft;
             card.descriptions[i] = description;
             card.bars[i] = UiKit.Bar(face.SceneObject, "MissionBar" + i, Top, new Vector2(0, y - 74), new Vector2(inner, 26), UiKit.Leaf, UiKit.Ink.WithAlpha(0.25f));
-            var count = UiKit.Label(face.SceneObject, "MissionCount" + i, "", Top, new Vector2(0, y - 104), new Vector2(inner, 40), 27, UiKit.Ink.WithAlpha(0.8f), bold: true);
+            var count = UiKit.Label(face.SceneObject, "MissionCount" + i, "", Top, new Vector2(0, y - 104), new Vector2(inner, 40), 30, UiKit.Ink.WithAlpha(0.8f), bold: true);
             count.Alignment = TextAlignment.MiddleLeft;
             card.counts[i] = count;
         }

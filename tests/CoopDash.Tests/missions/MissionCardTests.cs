@@ -68,6 +68,7 @@ public class MissionCardTests
 
         run.Host.TapKey(Key.Escape);
         run.Host.Steps(2);
+        CoopDash.Tests.run.ResumeWait.Through(run.Host);
         for (var i = 0; i < 15; i++)
         {
             run.Jump();

@@ -232,6 +232,7 @@ public class HudKeysTests
         run.Host.TapKey(Key.Tab);
         run.Host.Steps(2);
         Assert.False(run.Shown("PauseMenu"));
+        ResumeWait.Through(run.Host);
 
         run.Host.TapKey(Key.Escape);
         run.Host.Steps(2);
