@@ -10,15 +10,22 @@ public sealed class HazardOutlineMark : Component
 {
     public HazardKind kind = HazardKind.Obstacle;
 
+    // Pooled projectiles are made again and again in play: one list for all, so a copy costs nothing.
+    [ThreadStatic]
+    private static List<MeshRenderer>? t_renderers;
+
     protected override void OnCreated()
     {
         var style = HazardLook.StyleFor(Engine, kind);
-        var renderers = new List<MeshRenderer>();
+        var renderers = t_renderers ??= new List<MeshRenderer>(64);
+        renderers.Clear();
         SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)
         {
             // The player's own marker edge, were a hazard ever to carry one, stays.
             renderer.Outline ??= style;
         }
+
+        renderers.Clear();
     }
 }

@@ -82,7 +82,7 @@ public sealed class RunHud
         hud.HealthAndHearts(root);
         hud.RivalCounters(root);
         hud.ItemButtons(root);
-        hud.ScoreAndDistance(root);
+        hud.ScoreAndDistance(root, Preferences.Of(engine).HudScale);
         hud.FirstPrompts(root, player);
         hud.Boss(root);
 
@@ -210,9 +210,14 @@ public sealed class RunHud
     }
 
     /// <summary>Top centre: the live score, the distance under it, the mark for a new best; the "+N" by the hearts.</summary>
-    private void ScoreAndDistance(SceneObject root)
+    private void ScoreAndDistance(SceneObject root, int hudScale)
     {
-        var group = UiKit.Box(root, "ScoreGroup", Top, new Vector2(0, -24), new Vector2(700, 150)).SceneObject;
+        // Past this size the top row has no room between the energy bar and the counters, so the
+        // score goes under the hearts and the magnet bar on the left, clear of the runner in the middle.
+        var crowded = hudScale > 115;
+        var group = (crowded
+            ? UiKit.Box(root, "ScoreGroup", TopLeft, new Vector2(40, -236), new Vector2(460, 150))
+            : UiKit.Box(root, "ScoreGroup", Top, new Vector2(0, -24), new Vector2(700, 150))).SceneObject;
         var display = group.AddComponent<RunScoreDisplay>();
         display.inGameCanvas = Canvas;
         display.group = group;
