@@ -85,13 +85,15 @@ internal sealed class AchievementsScreenPainter
 
         // Reference sizes of 30 and up keep every text at least 10 px high in a 640×360 window.
         ui.DrawText(cell.Title, new UiRect(rect.X + (20f * s), rect.Y + half - (4f * s), textWidth, half), SmallestText * s, TextAlignment.MiddleLeft, true, false, ink);
-        ui.DrawText(cell.Requirement, new UiRect(rect.X + (20f * s), rect.Y + (2f * s), textWidth, half), SmallestText * s, TextAlignment.MiddleLeft, false, false, ink);
+        // The requirement has the row's width up to the tick: German and Portuguese run long.
+        ui.DrawText(cell.Requirement, new UiRect(rect.X + (20f * s), rect.Y + (2f * s), rect.Width - (86f * s), half), SmallestText * s, TextAlignment.MiddleLeft, false, false, ink);
 
-        // The reward: the corn with the amount beside it.
-        var cornSize = 40f * s;
-        var corn = new UiRect(rect.X + rect.Width - (180f * s), rect.Y + half - (cornSize * 0.5f), cornSize, cornSize);
+        // The reward, on the title's line: the corn with the amount beside it.
+        var cornSize = 36f * s;
+        var line = rect.Y + half + (half * 0.45f);
+        var corn = new UiRect(rect.X + rect.Width - (180f * s), line - (cornSize * 0.5f), cornSize, cornSize);
         ui.DrawSprite(sprites, SpriteNames.Corn, corn, cell.Done ? Platform.Color.White : Platform.Color.White.WithAlpha(0.6f));
-        ui.DrawText(cell.Award, new UiRect(corn.XMax + (2f * s), rect.Y, 72f * s, rect.Height), SmallestText * s, TextAlignment.MiddleRight, true, false, ink);
+        ui.DrawText(cell.Award, new UiRect(corn.XMax + (2f * s), line - (half * 0.5f), 72f * s, half), SmallestText * s, TextAlignment.MiddleRight, true, false, ink);
 
         // Done: a green disc with a tick; open: an empty ring.
         var mark = new System.Numerics.Vector2(rect.X + rect.Width - (36f * s), height - (rect.Y + half));
