@@ -54,15 +54,15 @@ public static class LeaderboardPanel
         menu.RankText.Alignment = TextAlignment.MiddleLeft;
         menu.RankText.RaycastTarget = false;
 
-        // Over the list's location column, so "German" reads as where a player is, not a name.
-        var header = UiKit.Label(box, "LocationHeader", StringIds.LeaderboardLocation, Top, new Vector2(LocationColumnCentre, -294), new Vector2(300, 44), UiKit.MinFontSize, UiKit.Ink.WithAlpha(0.75f), bold: true);
+        // Between the rank and the list, over the location column, so "German" reads as where a player is, not a name.
+        var header = UiKit.Label(box, "LocationHeader", StringIds.LeaderboardLocation, Top, new Vector2(LocationColumnCentre, -332), new Vector2(300, 44), UiKit.MinFontSize, UiKit.Ink.WithAlpha(0.75f), bold: true);
         header.Alignment = TextAlignment.MiddleLeft;
         header.WrapText = false;
         header.RaycastTarget = false;
         menu.leaderboardHeader = header.SceneObject;
 
         // The list: a clipping viewport that takes the wheel and drags, the rows stacked inside.
-        var viewport = UiKit.Panel(box, "List", Top, new Vector2(0, -340), new Vector2(ListWidth, 480), UiKit.Ink.WithAlpha(0.06f));
+        var viewport = UiKit.Panel(box, "List", Top, new Vector2(0, -380), new Vector2(ListWidth, 440), UiKit.Ink.WithAlpha(0.06f));
         viewport.Sprite = SpriteNames.RoundedBox;
         viewport.GetComponent<RectLayout>()!.ClipChildren = true;
         var content = box.Engine.CreateObject("Content", viewport.SceneObject);
