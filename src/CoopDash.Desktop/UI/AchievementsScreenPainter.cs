@@ -15,10 +15,11 @@ namespace CoopDash.Desktop.UI;
 /// </summary>
 internal sealed class AchievementsScreenPainter
 {
-    private const float PanelWidth = 1800f;
+    private const float PanelWidth = 1880f;
     private const float PanelHeight = 1020f;
     private const float Header = 150f;
     private const float Gap = 10f;
+    private const float SmallestText = 30f;
 
     private static readonly Platform.Color Dim = new(0.05f, 0.04f, 0.03f, 0.72f);
     private static readonly Platform.Color Locked = new(1f, 1f, 1f, 0.55f);
@@ -63,34 +64,39 @@ internal sealed class AchievementsScreenPainter
         ui.DrawText(_singleRun, new UiRect(panel.X + (40f * s), top - (145f * s), 880f * s, 40f * s), 30f * s, TextAlignment.MiddleLeft, false, false, UiKit.Ink);
 
         var rows = AchievementCatalog.Categories.Count;
-        var columnWidth = (PanelWidth - 80f - (2 * Gap)) / 3f;
+        var columnWidth = (PanelWidth - 60f - (2 * Gap)) / 3f;
         var rowHeight = (PanelHeight - Header - 40f - ((rows - 1) * Gap)) / rows;
         for (var i = 0; i < _cells.Count; i++)
         {
             var row = i / 3;
             var column = i % 3;
-            var x = panel.X + ((40f + (column * (columnWidth + Gap))) * s);
+            var x = panel.X + ((30f + (column * (columnWidth + Gap))) * s);
             var y = top - ((Header + ((row + 1) * rowHeight) + (row * Gap)) * s);
-            DrawCell(ui, _cells[i], new UiRect(x, y, columnWidth * s, rowHeight * s), s, height);
+            DrawCell(ui, engine.Ui.Sprites, _cells[i], new UiRect(x, y, columnWidth * s, rowHeight * s), s, height);
         }
     }
 
-    private static void DrawCell(UiRenderer ui, Cell cell, UiRect rect, float s, int height)
+    private static void DrawCell(UiRenderer ui, SpriteLibrary sprites, Cell cell, UiRect rect, float s, int height)
     {
         Rounded(rect, 0.3f, cell.Done ? Unlocked : Locked, height);
         var ink = cell.Done ? UiKit.Ink : Muted;
-        var textWidth = rect.Width - (190f * s);
+        var textWidth = rect.Width - (206f * s);
         var half = rect.Height * 0.5f;
-        ui.DrawText(cell.Title, new UiRect(rect.X + (20f * s), rect.Y + half - (4f * s), textWidth, half), 28f * s, TextAlignment.MiddleLeft, true, false, ink);
-        ui.DrawText(cell.Requirement, new UiRect(rect.X + (20f * s), rect.Y + (4f * s), textWidth, half), 22f * s, TextAlignment.MiddleLeft, false, false, ink);
 
-        // The reward: a corn-coloured coin with the amount beside it.
-        var coin = new System.Numerics.Vector2(rect.X + rect.Width - (150f * s), height - (rect.Y + half));
-        Raylib.DrawCircleV(coin, 15f * s, Rendering.WorldRenderer.ToRay(cell.Done ? UiKit.Sun : UiKit.Sun.WithAlpha(0.5f)));
-        ui.DrawText(cell.Award, new UiRect(coin.X + (20f * s), rect.Y, 60f * s, rect.Height), 26f * s, TextAlignment.MiddleLeft, true, false, ink);
+        // Reference sizes of 30 and up keep every text at least 10 px high in a 640×360 window.
+        ui.DrawText(cell.Title, new UiRect(rect.X + (20f * s), rect.Y + half - (4f * s), textWidth, half), SmallestText * s, TextAlignment.MiddleLeft, true, false, ink);
+        // The requirement has the row's width up to the tick: German and Portuguese run long.
+        ui.DrawText(cell.Requirement, new UiRect(rect.X + (20f * s), rect.Y + (2f * s), rect.Width - (86f * s), half), SmallestText * s, TextAlignment.MiddleLeft, false, false, ink);
+
+        // The reward, on the title's line: the corn with the amount beside it.
+        var cornSize = 36f * s;
+        var line = rect.Y + half + (half * 0.45f);
+        var corn = new UiRect(rect.X + rect.Width - (180f * s), line - (cornSize * 0.5f), cornSize, cornSize);
+        ui.DrawSprite(sprites, SpriteNames.Corn, corn, cell.Done ? Platform.Color.White : Platform.Color.White.WithAlpha(0.6f));
+        ui.DrawText(cell.Award, new UiRect(corn.XMax + (2f * s), line - (half * 0.5f), 72f * s, half), SmallestText * s, TextAlignment.MiddleRight, true, false, ink);
 
         // Done: a green disc with a tick; open: an empty ring.
-        var mark = new System.Numerics.Vector2(rect.X + rect.Width - (36f * s), coin.Y);
+        var mark = new System.Numerics.Vector2(rect.X + rect.Width - (36f * s), height - (rect.Y + half));
         if (cell.Done)
         {
             Raylib.DrawCircleV(mark, 20f * s, Rendering.WorldRenderer.ToRay(UiKit.Leaf));

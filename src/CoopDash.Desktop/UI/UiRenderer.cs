@@ -71,6 +71,16 @@ internal sealed class UiRenderer
     public void DrawText(string text, UiRect rect, float fontSize, TextAlignment alignment, bool bold, bool wrap, Platform.Color color, float rotation = 0f, bool caret = false, double realTime = 0) =>
         DrawTextSpan(text, rect, fontSize, alignment, bold, color, wrap, rotation, caret, realTime);
 
+    /// <summary>A named sprite in a window rect (y up), kept to its aspect; for the desktop's own overlays.</summary>
+    public void DrawSprite(SpriteLibrary sprites, string name, UiRect rect, Platform.Color color)
+    {
+        if (sprites.TryGet(name, out var sprite))
+        {
+            _counters.UiDrawCalls++;
+            DrawSprite(new UiDrawItem { Kind = UiDrawKind.Image, Sprite = name, Rect = rect, Color = color, PreserveAspect = true }, sprite);
+        }
+    }
+
     /// <summary>The same for characters that are not a string (numbers formatted into a buffer).</summary>
     public void DrawTextSpan(ReadOnlySpan<char> text, UiRect rect, float fontSize, TextAlignment alignment, bool bold, Platform.Color color, bool wrap = false, float rotation = 0f, bool caret = false, double realTime = 0)
     {

@@ -76,6 +76,7 @@ public static class StringIds
     public const string LeaderboardWorldwide = "menu.leaderboard.worldwide";
     public const string LeaderboardLocal = "menu.leaderboard.local";
     public const string LeaderboardYourRank = "menu.leaderboard.your_rank";
+    public const string LeaderboardLocation = "menu.leaderboard.location";
     public const string LeaderboardOffline = "menu.leaderboard.offline";
     public const string LeaderboardBack = "menu.leaderboard.back";
     public const string LeaderboardDaily = "menu.leaderboard.daily";
@@ -174,7 +175,7 @@ public static class StringIds
         GameTitle, GetReady, Boss, Paused, Resume, Restart, MainMenu, GameOver, Score, NewBest, SecondChance, Revive, WatchVideo, TapToSkip,
         AchievementsTitle, AchievementsButton, AchievementsClose, AchievementMeters, AchievementBombs, AchievementChicks, AchievementCornGun, AchievementEggs, AchievementShields, AchievementShoes, AchievementBosses, AchievementRivals, AchievementRunTime, AchievementHearts,
         StoreTitle, StoreTabItems, StoreTabHats, StoreTabLooks, StoreNotEnoughHearts, StoreWear, StoreWorn, StoreBought, ItemBomb, ItemChicks, ItemCornGun, ItemEgg, ItemShield, ItemShoes, WearStrawHat, WearCrown, WearTopHat, WearCap, WearPartyHat, WearShoesRed, WearShoesBlue, WearShoesGreen, WearShoesYellow, WearShoesPurple, WearShoesBlack, WearShoesPink, WearHairGolden, WearHairPink, WearHairBlue, WearHairPurple,
-        DailyGiftTitle, DailyGiftToday, DailyGiftCollect, LeaderboardTitle, LeaderboardWorldwide, LeaderboardLocal, LeaderboardYourRank, LeaderboardOffline, LeaderboardBack, LeaderboardDaily, DailyRun,
+        DailyGiftTitle, DailyGiftToday, DailyGiftCollect, LeaderboardTitle, LeaderboardWorldwide, LeaderboardLocal, LeaderboardYourRank, LeaderboardLocation, LeaderboardOffline, LeaderboardBack, LeaderboardDaily, DailyRun,
         NeedHearts, NeedCorn,
         Play, Settings, HowToPlay, Back, Guest, HintPlayAgain, Sound, Vibration, SwitchOn, SwitchOff, YourName, TypeName, Save, Cancel,
         HowToPlayGoal, HowToPlayKeyboard, HowToPlayMouse, HowToPlayGamepad, HowToPlayLane, HowToPlayLaneKeys, HowToPlayLaneMouse, HowToPlayLanePad, HowToPlayJump, HowToPlayJumpKeys, HowToPlayJumpMouse, HowToPlayJumpPad, HowToPlayDuck, HowToPlayDuckKeys, HowToPlayDuckMouse, HowToPlayDuckPad, HowToPlayItem, HowToPlayItemMouse, HowToPlayPause, HowToPlayPauseKeys, HowToPlayPauseMouse, HowToPlayMenus, HowToPlayMenusKeys, HowToPlayMenusMouse, HowToPlayMenusPad,

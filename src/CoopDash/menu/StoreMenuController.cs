@@ -91,6 +91,7 @@ public class StoreMenuController : Component
             if (CostTexts[i] is { } cost && i < WeaponCosts.Length)
             {
                 cost.Value = WeaponCosts[i].ToString(culture);
+                PriceLook.Show(cost, record.totalHearts >= WeaponCosts[i]);
             }
 
             if (i < ReserveTexts.Length && ReserveTexts[i] is { } reserve && i < record.Reserves.Length)

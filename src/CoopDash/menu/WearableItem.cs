@@ -71,6 +71,7 @@ public class WearableItem : Component
                 if (myBuyButton?.SceneObject.FindDescendant("Label")?.GetComponent<Text>() is { } price)
                 {
                     price.Value = data.ItemCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    PriceLook.Show(price, playerProgress is { } record && record.totalHearts >= data.ItemCost);
                 }
 
                 if (myImage?.GetComponent<Outline>() is { } outline)

@@ -189,8 +189,29 @@ public class FirstObstaclePrompts : Component
         _hideAt = Time.Time + showSeconds;
         SetText(promptTitle, titles[i]);
         SetText(promptKeys, keys[i]);
+        ShowOwnKeys(move);
         SetText(promptDrag, drags[i]);
         promptPanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Keys the player rebound replace the written-out text, so the prompt names the key that
+    /// does the move now; the game's own keys keep the translated wording.
+    /// </summary>
+    private void ShowOwnKeys(Move move)
+    {
+        var bindings = Preferences.Of(Engine).Bindings;
+        if (promptKeys is null || bindings.IsDefault(BindingDevice.Keyboard))
+        {
+            return;
+        }
+
+        promptKeys.Value = move switch
+        {
+            Move.Jump => bindings.DisplayName(GameAction.Jump, BindingDevice.Keyboard),
+            Move.Duck => bindings.DisplayName(GameAction.Duck, BindingDevice.Keyboard),
+            _ => bindings.DisplayName(GameAction.LaneLeft, BindingDevice.Keyboard) + ", " + bindings.DisplayName(GameAction.LaneRight, BindingDevice.Keyboard),
+        };
     }
 
     private void Hide()

@@ -46,7 +46,14 @@ public static class DailyGiftPanel
 
         menu.DailygiftsImages = tiles;
 
-        UiKit.TextButton(box, "CollectButton", StringIds.DailyGiftCollect, SpriteNames.Tick, Bottom, new Vector2(0, 40), new Vector2(440, 116), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
+        // Above the tiles, where today's "+N" rises before the panel closes.
+        var collect = panel.AddComponent<GiftCollect>();
+        collect.close = menu.GoToMainMenu;
+        collect.pop = UiKit.Label(box, "GiftPop", "+0", Centre, new Vector2(0, 165), new Vector2(TileWidth + 60, 70), 60, UiKit.Leaf, bold: true);
+        collect.pop.RaycastTarget = false;
+        collect.pop.WrapText = false;
+        menu.giftCollect = collect;
+        UiKit.TextButton(box, "CollectButton", StringIds.DailyGiftCollect, SpriteNames.Tick, Bottom, new Vector2(0, 40), new Vector2(440, 116), UiKit.Leaf, UiKit.Cream).OnClick.Add(collect.Collect);
         panel.SetActive(false);
     }
 

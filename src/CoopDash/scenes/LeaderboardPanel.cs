@@ -15,6 +15,10 @@ public static class LeaderboardPanel
 {
     private const float RowHeight = 84f;
     private const float ListWidth = 1400f;
+    private const float LocationColumn = 800f;
+
+    // The location cell's centre from the card's centre: the list's left edge, its padding, the column, half its width.
+    private const float LocationColumnCentre = (-ListWidth / 2f) + 10f + LocationColumn + 150f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -50,8 +54,15 @@ public static class LeaderboardPanel
         menu.RankText.Alignment = TextAlignment.MiddleLeft;
         menu.RankText.RaycastTarget = false;
 
+        // Between the rank and the list, over the location column, so "German" reads as where a player is, not a name.
+        var header = UiKit.Label(box, "LocationHeader", StringIds.LeaderboardLocation, Top, new Vector2(LocationColumnCentre, -332), new Vector2(300, 44), UiKit.MinFontSize, UiKit.Ink.WithAlpha(0.75f), bold: true);
+        header.Alignment = TextAlignment.MiddleLeft;
+        header.WrapText = false;
+        header.RaycastTarget = false;
+        menu.leaderboardHeader = header.SceneObject;
+
         // The list: a clipping viewport that takes the wheel and drags, the rows stacked inside.
-        var viewport = UiKit.Panel(box, "List", Top, new Vector2(0, -340), new Vector2(ListWidth, 480), UiKit.Ink.WithAlpha(0.06f));
+        var viewport = UiKit.Panel(box, "List", Top, new Vector2(0, -380), new Vector2(ListWidth, 440), UiKit.Ink.WithAlpha(0.06f));
         viewport.Sprite = SpriteNames.RoundedBox;
         viewport.GetComponent<RectLayout>()!.ClipChildren = true;
         var content = box.Engine.CreateObject("Content", viewport.SceneObject);
@@ -119,7 +130,7 @@ public static class LeaderboardPanel
         fields.image = UiKit.Icon(row, "Trophy", null, Left, new Vector2(14, 0), new Vector2(64, 64), Color.White);
         fields.PlayerNumberTxt = Cell(row, "Rank", Left, new Vector2(90, 0), 110, TextAlignment.MiddleLeft);
         fields.PlayerNameTxt = Cell(row, "Name", Left, new Vector2(220, 0), 560, TextAlignment.MiddleLeft);
-        fields.PlayerCountryTxt = Cell(row, "Location", Left, new Vector2(800, 0), 300, TextAlignment.MiddleLeft);
+        fields.PlayerCountryTxt = Cell(row, "Location", Left, new Vector2(LocationColumn, 0), 300, TextAlignment.MiddleLeft);
         fields.PlayerScoreTxt = Cell(row, "Score", Right, new Vector2(-24, 0), 250, TextAlignment.MiddleRight);
         fields.PlayerCountryTxt.Color = UiKit.Ink.WithAlpha(0.6f);
     }

@@ -41,8 +41,9 @@ public static class StorePanel
 
         UiKit.IconButton(card, "BackButton", SpriteNames.Back, TopLeft, new Vector2(30, -26), 104, UiKit.Ink, UiKit.Cream).OnClick.Add(menu.GoToMainMenu);
         UiKit.Label(card, "Title", StringIds.StoreTitle, Top, new Vector2(0, -22), new Vector2(700, 110), 84, UiKit.Ink, bold: true).RaycastTarget = false;
-        controller.totalHearts = Total(card, "Hearts", new Vector2(-30, -30), SpriteNames.Heart, UiKit.Tomato);
-        controller.totalCorn = Total(card, "Corn", new Vector2(-300, -30), SpriteNames.Corn, UiKit.Sun);
+        // Far enough in that the hearts plate stays inside the card's rounded corner.
+        controller.totalHearts = Total(card, "Hearts", new Vector2(-70, -40), SpriteNames.Heart, UiKit.Tomato);
+        controller.totalCorn = Total(card, "Corn", new Vector2(-340, -40), SpriteNames.Corn, UiKit.Sun);
 
         controller.Tab1Button = TabButton(card, "Tab1Button", StringIds.StoreTabItems, -470, controller.OpenTab1, out controller.TabText1);
         controller.Tab2Button = TabButton(card, "Tab2Button", StringIds.StoreTabHats, 0, controller.OpenTab2, out controller.TabText2);

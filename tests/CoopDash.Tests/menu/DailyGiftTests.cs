@@ -51,10 +51,11 @@ public class DailyGiftTests
         Assert.Equal(7, tiles.Length);
         Assert.Equal(new[] { "50", "100", "5", "150", "200", "300", "15" }, tiles.Select(t => Amount(t).Value));
 
-        // Given days keep their picture's colour and carry a tick; the others turn black; today is the third.
+        // Given days keep their picture's colour and carry a tick; the others fade (a locked look,
+        // not a black shape); today is the third.
         for (var i = 0; i < tiles.Length; i++)
         {
-            Assert.Equal(i < 3 ? Color.White : Color.Black, Picture(tiles[i]).Color);
+            Assert.Equal(i < 3 ? Color.White : MainMenuCanvas.GiftLockedTint, Picture(tiles[i]).Color);
             Assert.Equal(i < 3, tiles[i].FindChild(MainMenuCanvas.GiftTileTick)!.IsActive);
             Assert.Equal(i == 2, tiles[i].FindChild(MainMenuCanvas.GiftTileToday)!.IsActive);
         }
@@ -68,9 +69,22 @@ public class DailyGiftTests
         Assert.Equal(120, menu.Saved.totalHearts);
         Assert.Equal(7, menu.Saved.totalDiamonds);
 
-        menu.Click(menu.Host.Find("CollectButton")!.GetComponent<Button>()!);
-        Assert.False(menu.Shown(m.DailyGiftMenu));
+        // Collect shows today's "+5" over its tile, then closes; a second press does not hurry it.
+        var pop = menu.Host.Find("GiftPop", includeInactive: true)!;
+        Assert.False(pop.IsActiveInHierarchy);
+        var collect = menu.Host.Find("CollectButton")!.GetComponent<Button>()!;
+        menu.Click(collect);
+        Assert.True(menu.Shown(m.DailyGiftMenu));
+        Assert.True(pop.IsActiveInHierarchy);
+        Assert.Equal("+5", pop.GetComponent<Text>()!.Value);
+        var below = pop.GetComponent<RectLayout>()!.AnchoredPosition.Y;
+        Assert.Equal(tiles[2].GetComponent<RectLayout>()!.AnchoredPosition.X, pop.GetComponent<RectLayout>()!.AnchoredPosition.X);
+        menu.Click(collect);
+        Assert.True(menu.Shown(m.DailyGiftMenu));
+        Assert.True(menu.Host.RunUntil(() => pop.GetComponent<RectLayout>()!.AnchoredPosition.Y > below, maxSeconds: 1), "the +N never rose");
+        Assert.True(menu.Host.RunUntil(() => !menu.Shown(m.DailyGiftMenu), maxSeconds: 3), "the gift never closed");
         Assert.True(menu.Shown(m.mainMenu));
+        Assert.False(pop.IsActiveInHierarchy);
         menu.Host.Engine.Shutdown();
         Assert.Equal(120, menu.Saved.totalHearts);
     }

@@ -66,6 +66,16 @@ public class LeaderboardListTests
         var rows = Rows(menu);
         Assert.Equal(new[] { "1", "2", "3", "4" }, rows.Select(r => r.PlayerNumberTxt!.Value));
         Assert.Equal(new[] { "P1", "1000", "Turkish" }, new[] { rows[0].PlayerNameTxt!.Value, rows[0].PlayerScoreTxt!.Value, rows[0].PlayerCountryTxt!.Value });
+
+        // The location column is headed as such, standing over the column itself.
+        var header = menu.Menu.leaderboardHeader!;
+        Assert.True(menu.Shown(header));
+        Assert.Equal("Location", header.GetComponent<Text>()!.Value);
+        menu.Host.Step();
+        var head = header.GetComponent<RectLayout>()!.CanvasRect;
+        var column = rows[0].PlayerCountryTxt!.GetComponent<RectLayout>()!.CanvasRect;
+        Assert.Equal(column.X, head.X, 1f);
+        Assert.Equal(column.Width, head.Width, 1f);
         Assert.Equal(new[] { SpriteNames.TrophyGold, SpriteNames.TrophySilver, SpriteNames.TrophyBronze, null }, rows.Select(Trophy));
         Assert.Equal("17", menu.Menu.RankText!.Value);
         Assert.True(menu.Shown(menu.Menu.YourRankLabel));
@@ -172,6 +182,7 @@ public class LeaderboardListTests
         menu.Menu.GoToTopListMenu();
 
         Assert.True(menu.Shown(menu.Menu.leaderboardsOffline));
+        Assert.False(menu.Shown(menu.Menu.leaderboardHeader));
         Assert.Empty(Rows(menu));
         Assert.Empty(service.Requests);
         Assert.Equal("", menu.Menu.RankText!.Value);

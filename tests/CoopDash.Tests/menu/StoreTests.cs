@@ -378,4 +378,42 @@ public class StoreTests
             Assert.Equal(2, new[] { store.TabText1, store.TabText2, store.TabText3 }.Count(t => t!.Color == grey));
         }
     }
+
+    private static Color FaceOf(Button buy) => buy.SceneObject.GetComponent<Image>()!.Color;
+
+    /// <summary>Every buy button in the store: out of reach looks so, within reach is green.</summary>
+    private static void AssertPriceLooks(MainMenuCanvas m)
+    {
+        var store = m.storeMenuController!;
+        var hearts = m.playerProgress.totalHearts;
+        for (var i = 0; i < store.WeaponCosts.Length; i++)
+        {
+            var face = store.CostTexts[i]!.SceneObject.Transform.Parent!.SceneObject.GetComponent<Image>()!.Color;
+            Assert.Equal(hearts >= store.WeaponCosts[i] ? PriceLook.Affordable : PriceLook.OutOfReach, face);
+        }
+
+        foreach (var entry in store.WearableItemsList)
+        {
+            Assert.Equal(hearts >= entry!.my_scriptable!.ItemCost ? PriceLook.Affordable : PriceLook.OutOfReach, FaceOf(BuyButton(entry)));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(59)]
+    [InlineData(120)]
+    [InlineData(100000)]
+    public void Prices_the_hearts_do_not_reach_look_out_of_reach_and_follow_a_purchase(int hearts)
+    {
+        using var menu = InStore(Record(hearts));
+        var m = menu.Menu;
+        AssertPriceLooks(m);
+        Assert.NotEqual(PriceLook.Affordable, PriceLook.OutOfReach);
+
+        // Buying the cheapest thing the hearts reach lowers the total; the looks follow it.
+        var store = m.storeMenuController!;
+        var cheapest = Array.IndexOf(store.WeaponCosts, store.WeaponCosts.Min());
+        menu.Click(menu.Host.Find("Item" + cheapest)!.FindChild("BuyButton")!.GetComponent<Button>()!);
+        AssertPriceLooks(m);
+    }
 }

@@ -80,4 +80,34 @@ public class FirstObstaclePromptsTests
         run.Host.Step();
         Assert.False(run.Shown("CounterLabels"));
     }
+
+    /// <summary>
+    /// A player who rebound the moves reads their own keys in the prompt, not the written-out
+    /// defaults. The other prompts count as seen, so the run is left to meet the one asked for
+    /// (left alone, the bird meets a fence and a lane obstacle before any washing line).
+    /// </summary>
+    [Theory]
+    [InlineData(FirstObstaclePrompts.Move.Jump, "Space")]
+    [InlineData(FirstObstaclePrompts.Move.Lane, "J, L")]
+    public void A_rebound_key_shows_in_its_prompt(FirstObstaclePrompts.Move move, string shown)
+    {
+        var seenKeys = new[] { FirstObstaclePrompts.JumpSeenKey, FirstObstaclePrompts.DuckSeenKey, FirstObstaclePrompts.LaneSeenKey };
+        using var run = new HudRun(new PlayerProgress(), beforeLoad: host =>
+        {
+            var preferences = Preferences.Of(host.Engine);
+            Assert.Equal(BindResult.Bound, preferences.Bind(BindingDevice.Keyboard, GameAction.Jump, Key.Space, out _));
+            Assert.Equal(BindResult.Bound, preferences.Bind(BindingDevice.Keyboard, GameAction.Duck, Key.C, out _));
+            Assert.Equal(BindResult.Bound, preferences.Bind(BindingDevice.Keyboard, GameAction.LaneLeft, Key.J, out _));
+            Assert.Equal(BindResult.Bound, preferences.Bind(BindingDevice.Keyboard, GameAction.LaneRight, Key.L, out _));
+            for (var i = 0; i < seenKeys.Length; i++)
+            {
+                host.Engine.Settings.SetInt(seenKeys[i], i == (int)move ? 0 : 1);
+            }
+        });
+        run.WaitForPlay();
+        var prompts = Prompts(run);
+        Assert.True(run.Host.RunUntil(() => prompts.shown == move || run.Manager.isGameOver, maxSeconds: 60), "the run never ended");
+        Assert.Equal(move, prompts.shown);
+        Assert.Equal(shown, prompts.promptKeys!.Value);
+    }
 }

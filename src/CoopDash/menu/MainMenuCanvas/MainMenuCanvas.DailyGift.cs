@@ -16,6 +16,11 @@ public partial class MainMenuCanvas
     public const string GiftTileTick = "Tick";
     public const string GiftTileToday = "Today";
 
+    /// <summary>A day still to come: its picture faded, not a black shape.</summary>
+    public static readonly Color GiftLockedTint = new(1f, 1f, 1f, 0.4f);
+
+    public GiftCollect? giftCollect;
+
     /// <summary>Today's gift, when the service says one is due: the series shown, then the service's totals taken over.</summary>
     public void GoToDailyGiftMenu()
     {
@@ -77,14 +82,16 @@ public partial class MainMenuCanvas
                 label.Value = text;
             }
 
-            if (!day.IsGiven && tile.FindChild(GiftTileImage)?.GetComponent<Image>() is { } image)
+            if (tile.FindChild(GiftTileImage)?.GetComponent<Image>() is { } image)
             {
-                image.Color = Color.Black;
+                image.Color = day.IsGiven ? Color.White : GiftLockedTint;
             }
 
             tile.FindChild(GiftTileTick)?.SetActive(day.IsGiven);
             tile.FindChild(GiftTileToday)?.SetActive(i == today);
         }
+
+        giftCollect?.Prepare(today >= 0 && today < DailygiftsImages.Length ? DailygiftsImages[today] : null);
 
         UserDetail? detail = null;
         var userId = playerProgress.userId ?? "";

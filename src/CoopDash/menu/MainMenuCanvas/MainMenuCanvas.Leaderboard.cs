@@ -22,6 +22,9 @@ public partial class MainMenuCanvas
     /// <summary>Shown on the leaderboard panel instead of the list while there is no network.</summary>
     public SceneObject? leaderboardsOffline;
 
+    /// <summary>The list's column heads; without a list there is nothing for them to name.</summary>
+    public SceneObject? leaderboardHeader;
+
     private static readonly Color SelectedTab = new(0f, 99f / 255f, 15f / 255f, 1f);
     private static readonly Color OtherTab = new(142f / 255f, 142f / 255f, 142f / 255f, 1f);
 
@@ -30,6 +33,7 @@ public partial class MainMenuCanvas
     {
         Go(MenuScreens.TopListMenu);
         leaderboardsOffline?.SetActive(!Reachable);
+        leaderboardHeader?.SetActive(Reachable);
         SelectTopList(typeSelection);
     }
 
