@@ -54,6 +54,10 @@ public sealed partial class Engine
     // Pooled copies still to be put back as built, a few objects a frame while they wait.
     private readonly List<TemplateInstance> _toRestore = new(64);
     private const int RestoreBudgetPerFrame = 16;
+
+    // Copies taken out whose batched parts are still to be set running, and how many objects a frame.
+    private readonly List<TemplateInstance> _toStart = new(16);
+    private const int StartBudgetPerFrame = 128;
     private Scene _scene = new("(none)");
     private Scene? _buildTarget;
     private int _buildDepth;
@@ -339,9 +343,22 @@ public sealed partial class Engine
                 reused.TemplateInstance!.Restore(this);
             }
 
-            reused.Transform.SetParentSilently(null);
-            reused.Transform.Position = position;
-            reused.Transform.Rotation = rotation;
+            if (reused.Transform.Parent is not null)
+            {
+                reused.Transform.SetParentSilently(null);
+            }
+
+            if (partsAsData)
+            {
+                // Its colliders are registered afresh below, at the new pose.
+                reused.Transform.PlaceUntoldRoot(position, rotation);
+            }
+            else
+            {
+                reused.Transform.Position = position;
+                reused.Transform.Rotation = rotation;
+            }
+
             var scene = _buildTarget ?? _scene;
             scene.Roots.Add(reused);
             if (partsAsData)
@@ -350,6 +367,11 @@ public sealed partial class Engine
                 // objects with game components are then created, in the order of a fresh copy.
                 var instance = reused.TemplateInstance!;
                 instance.Revive(this, scene);
+                if (instance.NeedsStart && !_toStart.Contains(instance))
+                {
+                    _toStart.Add(instance);
+                }
+
                 var withGameParts = instance.ObjectsWithGameParts;
                 for (var i = 0; i < withGameParts.Count; i++)
                 {
@@ -1086,6 +1108,30 @@ public sealed partial class Engine
         }
 
         RestorePooledCopies();
+        StartRevivedCopies();
+    }
+
+    /// <summary>Sets the batched parts of copies taken out running, within a budget of objects a frame.</summary>
+    private void StartRevivedCopies()
+    {
+        var budget = StartBudgetPerFrame;
+        while (_toStart.Count > 0 && budget > 0)
+        {
+            var instance = _toStart[0];
+            if (instance.Root.IsPooled || instance.Root.IsDestroyed || !instance.NeedsStart)
+            {
+                // Put back or destroyed before its turn came: nothing is left to start.
+                _toStart.RemoveAt(0);
+                continue;
+            }
+
+            instance.StartSome(this, budget);
+            budget = 0;
+            if (!instance.NeedsStart)
+            {
+                _toStart.RemoveAt(0);
+            }
+        }
     }
 
     /// <summary>Puts waiting pooled copies back as built, within a small budget of objects a frame.</summary>

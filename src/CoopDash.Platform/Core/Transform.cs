@@ -228,6 +228,21 @@ public sealed class Transform
     }
 
     /// <summary>Cuts or sets the parent link without telling the engine (destruction, pool resets).</summary>
+    /// <summary>
+    /// Places a root whose tree has no collider in the physics world (a pooled copy being taken
+    /// out): nothing needs telling, so its subtree is not walked.
+    /// </summary>
+    internal void PlaceUntoldRoot(Vector3 position, Quaternion rotation)
+    {
+        if (Parent is not null)
+        {
+            throw new InvalidOperationException("Only a root is placed without telling the physics world.");
+        }
+
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+    }
+
     internal void SetParentSilently(Transform? parent)
     {
         Parent?._children.Remove(this);

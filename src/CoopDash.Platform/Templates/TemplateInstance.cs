@@ -21,7 +21,11 @@ internal sealed class TemplateInstance
             {
                 _withGameParts.Add(_objects[i].Object);
             }
+
+            _hasBatchedParts |= _objects[i].BatchedOnly;
         }
+
+        _started = _objects.Count;
     }
 
     public Template Template { get; }
@@ -52,16 +56,18 @@ internal sealed class TemplateInstance
         }
 
         var dataOnly = true;
+        var batchedOnly = components.Length > 0;
         for (var i = 0; i < components.Length; i++)
         {
             dataOnly &= components[i].IsDataOnly;
+            batchedOnly &= components[i] is MeshRenderer { IsStaticBatched: true };
         }
 
         var index = _objects.Count;
         _objects.Add(new ObjectState(
             o, o.Name, o.Tag, o.Layer, o.IsActive, o.Transform.Parent, parentIndex,
             o.Transform.LocalPosition, o.Transform.LocalRotation, o.Transform.LocalScale,
-            o.Transform.ChildCount, components, snapshots, enabled, dataOnly));
+            o.Transform.ChildCount, components, snapshots, enabled, dataOnly, batchedOnly));
         foreach (var child in o.Transform.Children)
         {
             Capture(child.SceneObject, index);
@@ -99,7 +105,60 @@ internal sealed class TemplateInstance
     public bool NeedsRestore => _restored < _objects.Count;
 
     /// <summary>The copy went into its pool: everything is to be put back again.</summary>
-    public void Pooled() => _restored = 0;
+    public void Pooled()
+    {
+        _restored = 0;
+        _started = _objects.Count;
+    }
+
+    // Objects whose parts are all drawn by the copy's static batch: taking the copy out leaves
+    // their parts to be set running over the next frames, since nothing sees or meets them.
+    private int _started;
+    private readonly bool _hasBatchedParts;
+
+    /// <summary>True while a copy taken out still has batched parts to set running.</summary>
+    public bool NeedsStart => _started < _objects.Count;
+
+    /// <summary>
+    /// Sets the parts of up to <paramref name="budget"/> more objects of a copy taken out
+    /// running, as <see cref="Revive"/> would have: created, and running where active.
+    /// </summary>
+    public void StartSome(Engine engine, int budget)
+    {
+        var objects = CollectionsMarshal.AsSpan(_objects);
+        var end = Math.Min(objects.Length, _started + budget);
+        for (var k = _started; k < end; k++)
+        {
+            ref readonly var s = ref objects[k];
+            if (s.BatchedOnly)
+            {
+                StartParts(engine, s, s.Object.IsActiveInHierarchy);
+            }
+        }
+
+        _started = end;
+    }
+
+    private static void StartParts(Engine engine, in ObjectState s, bool active)
+    {
+        for (var i = 0; i < s.Components.Length; i++)
+        {
+            var c = s.Components[i];
+            if (c.WasCreated)
+            {
+                engine.KeepCreated(c);
+                if (active)
+                {
+                    engine.StartAsData(c);
+                }
+            }
+            else if (active)
+            {
+                // Never created in its first life: created now, as in a fresh copy.
+                engine.CreateNow(c);
+            }
+        }
+    }
 
     /// <summary>
     /// Puts up to <paramref name="budget"/> more data-only objects of a pooled copy back as
@@ -151,6 +210,7 @@ internal sealed class TemplateInstance
         }
 
         _restored = _objects.Count;
+        _started = _objects.Count;
     }
 
     private void RestoreObject(Engine engine, in ObjectState s, bool asData)
@@ -165,13 +225,14 @@ internal sealed class TemplateInstance
             o.Transform.SetParent(s.Parent, keepWorldPose: false);
         }
 
+        // The root is placed by the caller; setting it here too would walk the tree twice.
         var t = o.Transform;
-        if (t.LocalPosition != s.LocalPosition)
+        if (o != Root && t.LocalPosition != s.LocalPosition)
         {
             t.LocalPosition = s.LocalPosition;
         }
 
-        if (t.LocalRotation != s.LocalRotation)
+        if (o != Root && t.LocalRotation != s.LocalRotation)
         {
             t.LocalRotation = s.LocalRotation;
         }
@@ -194,10 +255,12 @@ internal sealed class TemplateInstance
     /// <summary>
     /// Takes a pooled copy out, put back as built and its root placed by the caller: puts it
     /// into its scene and sets its data parts running where their object is active, into the
-    /// drawn set and the physics world in one pass, without their moments.
+    /// drawn set and the physics world in one pass, without their moments. Parts drawn only by
+    /// the static batch are left to <see cref="StartSome"/> over the next frames.
     /// </summary>
     public void Revive(Engine engine, Scene? scene)
     {
+        _started = _hasBatchedParts ? 0 : _objects.Count;
         var objects = CollectionsMarshal.AsSpan(_objects);
         var active = _activeInTree;
         for (var k = 0; k < objects.Length; k++)
@@ -207,27 +270,9 @@ internal sealed class TemplateInstance
             o.IsDestroyed = false;
             o.Scene = scene;
             active[k] = o.IsActive && (s.ParentIndex < 0 || active[s.ParentIndex]);
-            if (!s.DataOnly)
+            if (s.DataOnly && !s.BatchedOnly)
             {
-                continue;
-            }
-
-            for (var i = 0; i < s.Components.Length; i++)
-            {
-                var c = s.Components[i];
-                if (c.WasCreated)
-                {
-                    engine.KeepCreated(c);
-                    if (active[k])
-                    {
-                        engine.StartAsData(c);
-                    }
-                }
-                else if (active[k])
-                {
-                    // Never created in its first life: created now, as in a fresh copy.
-                    engine.CreateNow(c);
-                }
+                StartParts(engine, s, active[k]);
             }
         }
     }
@@ -251,5 +296,6 @@ internal sealed class TemplateInstance
         Component[] Components,
         Component[] Snapshots,
         bool[] Enabled,
-        bool DataOnly);
+        bool DataOnly,
+        bool BatchedOnly);
 }

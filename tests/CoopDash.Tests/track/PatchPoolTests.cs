@@ -102,4 +102,90 @@ public class PatchPoolTests
         Assert.Contains(freshHits, h => h != "-");
         Assert.Equal(freshHits, Hits(engine, pooledAt));
     }
+
+    private static void RunningStates(SceneObject o, List<bool> states, ref int batched)
+    {
+        foreach (var c in o.Components)
+        {
+            states.Add(c.IsActiveAndEnabled);
+            if (c is MeshRenderer { IsStaticBatched: true })
+            {
+                batched++;
+            }
+        }
+
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            RunningStates(o.Transform.GetChild(i).SceneObject, states, ref batched);
+        }
+    }
+
+    private static List<bool> RunningStates(SceneObject o, out int batched)
+    {
+        var states = new List<bool>();
+        batched = 0;
+        RunningStates(o, states, ref batched);
+        return states;
+    }
+
+    private static SceneObject FirstBatchedChild(SceneObject o)
+    {
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).SceneObject;
+            if (child.Components.Count > 0 && child.Components.All(c => c is MeshRenderer { IsStaticBatched: true }))
+            {
+                return child;
+            }
+
+            var below = FirstBatchedChild(child);
+            if (below is not null)
+            {
+                return below;
+            }
+        }
+
+        return null!;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_part_of_a_patch_from_its_pool_runs_as_on_a_fresh_one_a_few_frames_later(bool putBackAtOnce)
+    {
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen }, seed: 5);
+        host.Load(SceneNames.Game);
+        host.Steps(3);
+        var engine = host.Engine;
+        var template = host.Find("Player")!.GetComponent<PatchesRandomizer>()!.patchesPrefabs[2];
+
+        var pooled = engine.Copy(template, new Vector3(0f, 0f, 20000f), Quaternion.Identity);
+        if (putBackAtOnce)
+        {
+            // Gone again before its batched parts had their turn, then taken out once more.
+            engine.Destroy(pooled);
+            host.Step();
+            pooled = engine.Copy(template, new Vector3(0f, 0f, 20000f), Quaternion.Identity);
+        }
+
+        var switchedOff = FirstBatchedChild(pooled);
+        switchedOff.SetActive(false);
+        var others = new List<SceneObject>();
+        for (var k = 0; k < 3; k++)
+        {
+            others.Add(engine.Copy(template, new Vector3(0f, 0f, 40000f * (k + 1)), Quaternion.Identity));
+        }
+
+        var fresh = others[^1];
+        FirstBatchedChild(fresh).SetActive(false);
+        host.Steps(40);
+
+        var expected = RunningStates(fresh, out var batched);
+        Assert.True(batched > 100, $"only {batched} batched parts");
+        Assert.Equal(expected, RunningStates(pooled, out _));
+        Assert.All(switchedOff.Components, c => Assert.False(c.IsActiveAndEnabled));
+
+        switchedOff.SetActive(true);
+        Assert.All(switchedOff.Components, c => Assert.True(c.IsActiveAndEnabled));
+    }
 }
