@@ -163,6 +163,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetMatrixModelView(savedModelView);
         }
 
+        _meshes.PrepareAnnounced(engine, frame);
         _meshes.Sweep(frame);
     }
 
