@@ -22,10 +22,9 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>Meshes not yet in view that go up in one frame.</summary>
     public const int UploadsAheadPerFrame = 1;
 
-    private readonly Dictionary<ModelMesh, GpuMesh> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ModelMesh, GpuMesh> _custom = new(1024, ReferenceEqualityComparer.Instance);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelMesh, GpuMesh> _shells = new();
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ModelMesh, MeshBounds> _bounds = new();
-    private readonly List<ModelMesh> _stale = new(256);
     private readonly MeshSplitter _splitter = new();
     private readonly List<RayMesh> _pieces = new();
     private readonly GpuMesh _box;
@@ -87,6 +86,27 @@ internal sealed unsafe class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Meshes the engine announced (copies made ahead of time, put away unseen) that go up in one frame.</summary>
+    public const int AnnouncedUploadsPerFrame = 2;
+
+    /// <summary>
+    /// Uploads a few of the meshes the engine has seen start, so a pooled copy first drawn long
+    /// after it was made finds its mesh (and the managed shell around it) made already.
+    /// </summary>
+    public void PrepareAnnounced(Engine engine, int frame)
+    {
+        for (var i = 0; i < AnnouncedUploadsPerFrame && engine.TryTakeMeshAhead(out var mesh); i++)
+        {
+            if (_custom.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
+            {
+                i--;
+                continue;
+            }
+
+            Get(mesh, frame);
+        }
+    }
+
     /// <summary>Starts a frame's allowance of uploads ahead of need.</summary>
     public void BeginFrame() => _uploadsAheadLeft = UploadsAheadPerFrame;
 
@@ -107,6 +127,11 @@ internal sealed unsafe class MeshCache : IDisposable
         if (_custom.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version)
         {
             return (gpu.BoundsCenter, gpu.BoundsRadius);
+        }
+
+        if (_shells.TryGetValue(mesh, out var shell) && shell.Version == mesh.Version)
+        {
+            return (shell.BoundsCenter, shell.BoundsRadius);
         }
 
         if (!_bounds.TryGetValue(mesh, out var bounds))
@@ -159,21 +184,15 @@ internal sealed unsafe class MeshCache : IDisposable
             return;
         }
 
+        // Removing while walking is allowed for a dictionary, and needs no list that could grow.
         foreach (var pair in _custom)
         {
             if (frame - pair.Value.LastUsedFrame > UnusedFramesBeforeFree)
             {
-                _stale.Add(pair.Key);
+                Unload(pair.Value);
+                _custom.Remove(pair.Key);
             }
         }
-
-        foreach (var mesh in _stale)
-        {
-            Unload(_custom[mesh]);
-            _custom.Remove(mesh);
-        }
-
-        _stale.Clear();
     }
 
     public void Dispose()

@@ -26,6 +26,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new(DrawCapacity);
     private readonly List<MeshRenderer> _shadowCasters = new(DrawCapacity);
     private readonly MeshCache _meshes;
+    private bool _drewBefore;
     private readonly LitShader _shader;
     private readonly Raylib_cs.Material _material;
     private readonly LitShader _instancedShader;
@@ -163,6 +164,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetMatrixModelView(savedModelView);
         }
 
+        // Not on the first drawn frame: the start-up picture waits for nothing it does not show.
+        if (_drewBefore)
+        {
+            _meshes.PrepareAnnounced(engine, frame);
+        }
+
+        _drewBefore = true;
         _meshes.Sweep(frame);
     }
 

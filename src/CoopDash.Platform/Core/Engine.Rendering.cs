@@ -91,6 +91,7 @@ public sealed partial class Engine
 
         if (wanted)
         {
+            AnnounceMesh(renderer);
             c.DrawnSlot = _drawn.Count;
             _drawn.Add(renderer);
             return;

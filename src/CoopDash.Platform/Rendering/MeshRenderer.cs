@@ -47,6 +47,9 @@ public sealed class MeshRenderer : Component
     /// <summary>For a static batch's own renderer, how many parts it draws (else 0).</summary>
     public int BatchedParts { get; internal set; }
 
+    /// <summary>Its mesh was handed to the drawing side to upload ahead of need.</summary>
+    internal bool MeshAnnounced { get; set; }
+
     /// <summary>Drops a soft round shadow on the ground below it.</summary>
     public bool CastsBlobShadow { get; set; }
 
@@ -88,7 +91,11 @@ public sealed class MeshRenderer : Component
     {
         var builtMaterials = _builtMaterials;
         var builtColors = _builtColors;
+        var announced = MeshAnnounced;
         base.RestoreBuiltState(snapshot);
+
+        // The drawer has its mesh already; a copy put back is not news.
+        MeshAnnounced = announced;
         if (builtMaterials.Length == 0)
         {
             return;
