@@ -41,17 +41,20 @@ public sealed record Player(
         GiftDay: reader.GetInt32(11));
 
     /// <summary>The players read by their seqs, put back in the order the seqs came in; seqs with no row are left out.</summary>
-    public static IReadOnlyList<Player> InOrderOf(long[] seqs, Dictionary<long, Player> bySeq)
+    public static IReadOnlyList<Player> InOrderOf(long[] seqs, Dictionary<long, Player> bySeq) => InOrderOf<Player>(seqs, bySeq);
+
+    /// <summary>Rows read by their seqs, put back in the order the seqs came in; seqs with no row are left out.</summary>
+    public static List<T> InOrderOf<T>(long[] seqs, Dictionary<long, T> bySeq)
     {
-        var players = new List<Player>(seqs.Length);
+        var rows = new List<T>(seqs.Length);
         foreach (var seq in seqs)
         {
-            if (bySeq.TryGetValue(seq, out var player))
+            if (bySeq.TryGetValue(seq, out var row))
             {
-                players.Add(player);
+                rows.Add(row);
             }
         }
 
-        return players;
+        return rows;
     }
 }

@@ -349,21 +349,12 @@ public sealed class SqlitePlayerStore : IPlayerStore
         {
             while (reader.Read())
             {
-                var entry = new DailyEntry(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt32(3));
+                var entry = DailyEntry.Read(reader);
                 bySeq[entry.Seq] = entry;
             }
         }
 
-        var entries = new List<DailyEntry>(seqs.Length);
-        foreach (var seq in seqs)
-        {
-            if (bySeq.TryGetValue(seq, out var entry))
-            {
-                entries.Add(entry);
-            }
-        }
-
-        return entries;
+        return Player.InOrderOf(seqs, bySeq);
     }
 
     public async Task<(DailyEntry Entry, int Rank)?> DailyRankOfAsync(Player player, DateOnly day, bool locally)
