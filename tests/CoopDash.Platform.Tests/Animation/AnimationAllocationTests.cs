@@ -64,9 +64,13 @@ public class AnimationAllocationTests
 
         host.Steps(300);
         var measuredFrom = host.Engine.Time.Time;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Steps(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated;
+        using (new NoCollections())
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Steps(600);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.Equal(0, allocated);
         Assert.All(hens, h => Assert.True(h.SwitchTime > measuredFrom + 8f, $"{h.SceneObject.Name} last switched at {h.SwitchTime}"));
