@@ -18,6 +18,10 @@ internal static class RequestFields
     /// <summary>The largest total or score kept; far above any run, far below an overflow.</summary>
     public const int MaxTotal = 1_000_000_000;
 
+    /// <summary>The player id a body names; its owner check comes after.</summary>
+    public static string UserId(string? value) =>
+        string.IsNullOrEmpty(value) ? throw RequestRefusedException.BadRequest("UserID is missing.") : value;
+
     public static string DeviceId(string? value)
     {
         if (string.IsNullOrEmpty(value))

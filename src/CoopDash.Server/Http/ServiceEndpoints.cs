@@ -128,19 +128,15 @@ internal sealed class ServiceEndpoints
     private async Task SetPlayerPerformance(HttpContext context)
     {
         var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.PerformanceModel);
-        if (string.IsNullOrEmpty(body.UserID))
-        {
-            throw RequestRefusedException.BadRequest("UserID is missing.");
-        }
+        var userId = RequestFields.UserId(body.UserID);
 
         var deviceId = RequestFields.DeviceId(body.DeviceID);
         var performance = RequestFields.Total("Performance", body.Performance);
         var heart = RequestFields.Total("Heart", body.Heart);
         var diamond = RequestFields.Total("Diamond", body.Diamond);
 
-        // The game reads "false" as a refused report, whatever the reason.
-        var stored = await _store.ReportPerformanceAsync(body.UserID, deviceId, performance, heart, diamond);
-        await WriteAsync(context, StatusCodes.Status200OK, JsonType, stored ? "true" : "false");
+        var stored = await _store.ReportPerformanceAsync(userId, deviceId, performance, heart, diamond);
+        await WriteYesNoAsync(context, stored);
     }
 
     private async Task SetUserDailyPoint(HttpContext context)
@@ -172,10 +168,7 @@ internal sealed class ServiceEndpoints
     private async Task UpdatePlayerDetails(HttpContext context)
     {
         var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.UserDetail);
-        if (string.IsNullOrEmpty(body.UserID))
-        {
-            throw RequestRefusedException.BadRequest("UserID is missing.");
-        }
+        var userId = RequestFields.UserId(body.UserID);
 
         var deviceId = RequestFields.DeviceId(body.DeviceID);
         var name = RequestFields.Name(body.Name);
@@ -186,7 +179,7 @@ internal sealed class ServiceEndpoints
         RequestFields.Total("Diamond", body.Diamond);
         RequestFields.Total("Performance", body.Performance);
 
-        var player = await OwnerAsync(body.UserID, deviceId, requireDevice: true);
+        var player = await OwnerAsync(userId, deviceId, requireDevice: true);
 
         // The game sends its name at every opening of the menu: that one is free.
         if (name != player.Name)
@@ -195,7 +188,7 @@ internal sealed class ServiceEndpoints
         }
 
         var location = newLocation.Length == 0 ? player.Location : newLocation;
-        var renamed = await _store.UpdateDetailsAsync(body.UserID, deviceId, name, location)
+        var renamed = await _store.UpdateDetailsAsync(userId, deviceId, name, location)
             ?? throw new RequestRefusedException(StatusCodes.Status403Forbidden, "This device does not own that player.");
         await WriteJsonAsync(context, Detail(renamed), ServiceJsonContext.Protocol.UserDetail);
     }
@@ -210,10 +203,7 @@ internal sealed class ServiceEndpoints
     private async Task SetDailyScore(HttpContext context)
     {
         var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.DailyScoreModel);
-        if (string.IsNullOrEmpty(body.UserID))
-        {
-            throw RequestRefusedException.BadRequest("UserID is missing.");
-        }
+        var userId = RequestFields.UserId(body.UserID);
 
         var deviceId = RequestFields.DeviceId(body.DeviceID);
         var day = RequestFields.Day("Date", body.Date);
@@ -231,8 +221,8 @@ internal sealed class ServiceEndpoints
             throw RequestRefusedException.BadRequest($"Score must be from 0 to {RequestFields.MaxTotal.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not {body.Score.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
         }
 
-        var stored = await _store.ReportDailyScoreAsync(body.UserID, deviceId, day, (int)body.Score);
-        await WriteAsync(context, StatusCodes.Status200OK, JsonType, stored ? "true" : "false");
+        var stored = await _store.ReportDailyScoreAsync(userId, deviceId, day, (int)body.Score);
+        await WriteYesNoAsync(context, stored);
     }
 
     private async Task GetDailyTopList(HttpContext context)
@@ -272,15 +262,16 @@ internal sealed class ServiceEndpoints
     private async Task DeletePlayer(HttpContext context)
     {
         var body = await ServiceRequest.BodyAsync(context, ServiceJsonContext.Protocol.PlayerKeyModel);
-        if (string.IsNullOrEmpty(body.UserID))
-        {
-            throw RequestRefusedException.BadRequest("UserID is missing.");
-        }
+        var userId = RequestFields.UserId(body.UserID);
 
         var deviceId = RequestFields.DeviceId(body.DeviceID);
-        var deleted = await _store.DeleteAsync(body.UserID, deviceId);
-        await WriteAsync(context, StatusCodes.Status200OK, JsonType, deleted ? "true" : "false");
+        var deleted = await _store.DeleteAsync(userId, deviceId);
+        await WriteYesNoAsync(context, deleted);
     }
+
+    // The game reads the answer's text: "true" for done, "false" for refused, whatever the reason.
+    private static Task WriteYesNoAsync(HttpContext context, bool yes) =>
+        WriteAsync(context, StatusCodes.Status200OK, JsonType, yes ? "true" : "false");
 
     private async Task<Player> OwnerAsync(string userId, string deviceId, bool requireDevice)
     {
