@@ -27,7 +27,8 @@ internal static class ContrastMeter
             pixels.Clear();
             for (var g = label.FirstGlyph; g < label.FirstGlyph + label.GlyphCount; g++)
             {
-                var box = drawn.Glyphs[g];
+                // A turned label's letters lie off its boxes: its number in the mask finds them anywhere.
+                var box = label.Rotated ? new Raylib_cs.Rectangle(0f, 0f, width, height) : drawn.Glyphs[g];
                 var x0 = Math.Max(0, (int)MathF.Floor(box.X));
                 var y0 = Math.Max(0, (int)MathF.Floor(box.Y));
                 var x1 = Math.Min(width, (int)MathF.Ceiling(box.X + box.Width));

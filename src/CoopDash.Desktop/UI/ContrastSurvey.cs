@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace CoopDash.Desktop.UI;
 
 /// <summary>
-/// Draws the engine's current frame three times in the open window (as seen, its letters'
-/// mask, and without letters) and measures every label drawn. Nothing is shown.
+/// Draws the engine's current frame twice in the open window (its letters' mask, and without
+/// letters) and measures every label drawn. Nothing is shown.
 /// </summary>
 internal sealed class ContrastSurvey
 {
@@ -18,8 +18,7 @@ internal sealed class ContrastSurvey
         _drawer = drawer;
     }
 
-    /// <param name="screenshot">Where to write the frame as seen, or null.</param>
-    public List<LabelContrast> Measure(Engine engine, string screen, string? screenshot = null)
+    public List<LabelContrast> Measure(Engine engine, string screen)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -28,30 +27,15 @@ internal sealed class ContrastSurvey
         Raylib.BeginDrawing();
         try
         {
-            if (screenshot is not null)
-            {
-                _drawer.TextPass = TextPass.All;
-                _drawer.Draw(engine, engine.Interpolation);
-                Screenshot.Write(screenshot, engine.Log);
-            }
-
             // The labels are written down as the mask numbers them.
             _drawer.Labels = _labels;
             _drawer.TextPass = TextPass.LettersMask;
             _drawer.Draw(engine, engine.Interpolation);
             _drawer.Labels = null;
             mask = Read(width, height);
-            if (Environment.GetEnvironmentVariable("COOPDASH_DUMP") is { } dump)
-            {
-                Screenshot.Write(Path.Combine(dump, screen.Replace(' ', '_') + "-mask.png"), engine.Log);
-            }
             _drawer.TextPass = TextPass.NoLetters;
             _drawer.Draw(engine, engine.Interpolation);
             withoutLetters = Read(width, height);
-            if (Environment.GetEnvironmentVariable("COOPDASH_DUMP") is { } dump2)
-            {
-                Screenshot.Write(Path.Combine(dump2, screen.Replace(' ', '_') + "-bare.png"), engine.Log);
-            }
         }
         finally
         {

@@ -1,9 +1,9 @@
 using System.Globalization;
+using CoopDash.Desktop.Scenes;
 using CoopDash.Menu;
 using CoopDash.Platform;
 using CoopDash.Run;
 using CoopDash.Scenes;
-using CoopDash.Desktop.Scenes;
 using CoopDash.Server;
 
 namespace CoopDash.Desktop.UI;

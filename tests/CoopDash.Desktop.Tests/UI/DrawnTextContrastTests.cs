@@ -13,7 +13,7 @@ namespace CoopDash.Desktop.Tests.UI;
 /// under its letters reads at 4.5:1 or more, the run's HUD over a fixed stretch of track too.
 /// </summary>
 [Collection(WindowTests.Name)]
-public sealed class DrawnTextContrastTests(VirtualScreen screen, ITestOutputHelper output)
+public sealed class DrawnTextContrastTests(VirtualScreen display, ITestOutputHelper output)
 {
     [Theory]
     [InlineData(1280, 720, "en-US")]
@@ -24,14 +24,19 @@ public sealed class DrawnTextContrastTests(VirtualScreen screen, ITestOutputHelp
         var results = Survey(width, height, culture);
 
         var screens = results.Select(r => r.Screen).Distinct().ToList();
-        foreach (var screen in new[] { "start-up", "name box", "daily gift", "main menu", "character choice", "items choice", "store tab 1", "store tab 2", "store tab 3", "settings page 1", "leaderboard", "achievements", "how to play", "quit question", "run HUD", "pause", "second chance", "game over" })
+        foreach (var expected in new[] { "start-up", "name box", "daily gift", "main menu", "character choice", "items choice", "store tab 1", "store tab 2", "store tab 3", "settings page 1", "leaderboard", "achievements", "how to play", "quit question", "run HUD", "pause", "second chance", "game over" })
         {
-            Assert.True(screens.Contains(screen), $"no label was measured on the {screen} screen");
+            Assert.True(screens.Contains(expected), $"no label was measured on the {expected} screen");
         }
 
-        foreach (var worst in results.OrderBy(r => r.Ratio).Take(15))
+        // The ten weakest labels of each screen, for the record.
+        foreach (var group in results.GroupBy(r => r.Screen))
         {
-            output.WriteLine(worst.ToString());
+            output.WriteLine($"{group.Key}: {group.Count()} labels");
+            foreach (var weak in group.OrderBy(r => r.Ratio).Take(10))
+            {
+                output.WriteLine("  " + weak);
+            }
         }
 
         var low = results.Where(r => !r.Passes).Select(r => $"{width}×{height} {culture} {r}").ToList();
@@ -60,7 +65,7 @@ public sealed class DrawnTextContrastTests(VirtualScreen screen, ITestOutputHelp
 
     private List<LabelContrast> Survey(int width, int height, string culture, Action<Engine>? tamper = null, string? only = null)
     {
-        Assert.NotNull(screen);
+        Assert.NotNull(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Coop Dash contrast");
         Assert.True(Raylib.IsWindowReady(), "the window did not open");
