@@ -1,4 +1,5 @@
 using CoopDash.Desktop.Rendering;
+using CoopDash.Localization;
 using CoopDash.Platform;
 using Raylib_cs;
 
@@ -44,7 +45,35 @@ internal sealed class ContrastSurvey
             Raylib.EndDrawing();
         }
 
-        return ContrastMeter.Measure(screen, _labels, mask, withoutLetters, width, height);
+        var results = ContrastMeter.Measure(screen, _labels, mask, withoutLetters, width, height);
+        for (var i = 0; i < results.Count; i++)
+        {
+            if (StringIdOf(results[i].Text) is { } id)
+            {
+                results[i] = results[i] with { StringId = id };
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>The id under which the strings file of the current language holds a text.</summary>
+    private static string? StringIdOf(string text)
+    {
+        if (LocalizationSupport.strings is not { } strings)
+        {
+            return null;
+        }
+
+        foreach (var (id, value) in strings)
+        {
+            if (value == text)
+            {
+                return id;
+            }
+        }
+
+        return null;
     }
 
     private static unsafe byte[] Read(int width, int height)

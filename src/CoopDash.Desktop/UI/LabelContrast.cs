@@ -7,7 +7,8 @@ namespace CoopDash.Desktop.UI;
 /// <param name="Color">The text's colour, its alpha blended over <paramref name="Background"/>.</param>
 /// <param name="Background">The pixel of median luminance under the letters, drawn without them.</param>
 /// <param name="Pixels">How many pixels its letters cover.</param>
-internal readonly record struct LabelContrast(string Screen, string Name, string Text, Color Color, Color Background, float Ratio, int Pixels)
+/// <param name="StringId">The strings file's id of the text, when it is one of them.</param>
+internal readonly record struct LabelContrast(string Screen, string Name, string Text, Color Color, Color Background, float Ratio, int Pixels, string? StringId = null)
 {
     /// <summary>The least contrast a label must have.</summary>
     public const float Least = 4.5f;
@@ -29,7 +30,7 @@ internal readonly record struct LabelContrast(string Screen, string Name, string
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Screen}: '{Text.Replace("\n", " ", StringComparison.Ordinal)}' ({Name}) {Ratio:0.00}:1, text {Hex(Color)} on {Hex(Background)}, {Pixels} px");
+        $"{Screen}: '{Text.Replace("\n", " ", StringComparison.Ordinal)}'{(StringId is null ? "" : " [" + StringId + "]")} ({Name}) {Ratio:0.00}:1, text {Hex(Color)} on {Hex(Background)}, {Pixels} px");
 
     private static float Linear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 

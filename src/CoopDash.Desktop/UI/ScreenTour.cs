@@ -147,6 +147,7 @@ internal sealed class ScreenTour : IDisposable
         Host.RunFor(0.5);
         yield return "how to play";
 
+        menu.GoToMainMenu();
         menu.GoToMissionsMenu();
         Host.RunFor(0.5);
         yield return "missions";
