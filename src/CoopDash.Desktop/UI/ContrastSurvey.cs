@@ -19,7 +19,8 @@ internal sealed class ContrastSurvey
         _drawer = drawer;
     }
 
-    public List<LabelContrast> Measure(Engine engine, string screen)
+    /// <param name="screenshot">Where to write the frame as the player sees it, or null.</param>
+    public List<LabelContrast> Measure(Engine engine, string screen, string? screenshot = null)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -28,6 +29,12 @@ internal sealed class ContrastSurvey
         Raylib.BeginDrawing();
         try
         {
+            if (screenshot is not null)
+            {
+                _drawer.Draw(engine, engine.Interpolation);
+                Screenshot.Write(screenshot, engine.Log);
+            }
+
             // The labels are written down as the mask numbers them.
             _drawer.Labels = _labels;
             _drawer.TextPass = TextPass.LettersMask;
