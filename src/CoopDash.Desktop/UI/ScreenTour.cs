@@ -96,6 +96,11 @@ internal sealed class ScreenTour : IDisposable
         Host.RunFor(0.5);
         yield return "items choice";
 
+        // One item ticked: its card dims and shows the key its slot gets.
+        Host.Input.Click(Host.Find("BombButton", includeInactive: true)!.GetComponent<Graphic>()!.WindowRect.Center);
+        Host.RunFor(1.0);
+        yield return "items choice, one ticked";
+
         menu.GoToMainMenu();
         menu.GoToStoreMenu();
         Host.RunFor(0.5);

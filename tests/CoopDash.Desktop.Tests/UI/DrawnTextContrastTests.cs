@@ -24,7 +24,7 @@ public sealed class DrawnTextContrastTests(VirtualScreen display, ITestOutputHel
         var results = Survey(width, height, culture);
 
         var screens = results.Select(r => r.Screen).Distinct().ToList();
-        foreach (var expected in new[] { "start-up", "name box", "daily gift", "main menu", "character choice", "items choice", "store tab 1", "store tab 2", "store tab 3", "settings page 1", "leaderboard", "achievements", "how to play", "quit question", "run HUD", "pause", "second chance", "game over" })
+        foreach (var expected in new[] { "start-up", "name box", "daily gift", "main menu", "character choice", "items choice", "items choice, one ticked", "store tab 1", "store tab 2", "store tab 3", "settings page 1", "leaderboard", "achievements", "how to play", "quit question", "run HUD", "pause", "second chance", "game over" })
         {
             Assert.True(screens.Contains(expected), $"no label was measured on the {expected} screen");
         }
