@@ -20,6 +20,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.ContrastReport is not null)
+        {
+            return UI.ContrastReport.Run(options, Console.Out);
+        }
+
         return new DesktopHost(options, Console.Out).Run();
     }
 }

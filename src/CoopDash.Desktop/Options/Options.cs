@@ -55,6 +55,9 @@ internal sealed record Options
     /// <summary>A recorded run to play back instead of the game.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>Visit every screen, measure its labels' contrast on the drawn pixels and write the report to this folder.</summary>
+    public string? ContrastReport { get; init; }
+
     /// <summary>The replay plays without a window.</summary>
     public bool Headless { get; init; }
 

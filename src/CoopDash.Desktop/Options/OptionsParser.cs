@@ -35,6 +35,7 @@ internal static class OptionsParser
           --fps N               frame cap: 30, 60, 120, 144 or 0 for none (kept in the settings)
           --replay FILE         play a recorded run (from DIR/recordings) back exactly, then say how it ended
           --headless            with --replay: play it without a window
+          --contrast-report DIR visit every screen, measure each label's contrast on the drawn pixels, write DIR
           --help                show this text
         """;
 
@@ -183,6 +184,9 @@ internal static class OptionsParser
                 case "--replay":
                     options = options with { Replay = value };
                     break;
+                case "--contrast-report":
+                    options = options with { ContrastReport = value };
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {
@@ -233,7 +237,7 @@ internal static class OptionsParser
 
     private static bool IsValueOption(string name) => name is
         "--data" or "--window" or "--scene" or "--character" or "--seconds" or "--screenshot" or "--language" or "--service"
-        or "--seed" or "--time-of-day" or "--msaa" or "--vsync" or "--fps" or "--replay";
+        or "--seed" or "--time-of-day" or "--msaa" or "--vsync" or "--fps" or "--replay" or "--contrast-report";
 
     private static bool TryParseSwitch(string value, out bool on)
     {

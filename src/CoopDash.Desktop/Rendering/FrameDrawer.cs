@@ -45,6 +45,12 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     /// <summary>What this frame drew; the window loop resets it.</summary>
     public DrawCounters Counters { get; } = new();
 
+    /// <summary>What the interface draws: the contrast survey draws a frame without letters, and their mask.</summary>
+    public TextPass TextPass { get => _ui.Pass; set => _ui.Pass = value; }
+
+    /// <summary>When set, the labels drawn are written down here (cleared at each drawing).</summary>
+    public DrawnLabels? Labels { get => _ui.Labels; set => _ui.Labels = value; }
+
     /// <summary>The live figures for the F3 overlay, or null when it is off.</summary>
     public FrameStats? Overlay { get; set; }
 
@@ -74,8 +80,10 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var lighting = engine.Lighting;
-        Raylib.ClearBackground(WorldRenderer.ToRay(lighting.SkyHorizon));
-        if (WorldRenderer.TryGetCamera(engine, interpolation, width, height, out var pose))
+        Labels?.Clear();
+        var mask = _ui.Pass == TextPass.LettersMask;
+        Raylib.ClearBackground(mask ? Raylib_cs.Color.Black : WorldRenderer.ToRay(lighting.SkyHorizon));
+        if (!mask && WorldRenderer.TryGetCamera(engine, interpolation, width, height, out var pose))
         {
             WorldRenderer.DrawSky(lighting, pose, width, height);
             _world.Draw(engine, interpolation, pose, _particles);

@@ -52,10 +52,10 @@ internal sealed class AchievementsScreenPainter
         }
 
         var s = Canvas.ScaleFor(width, height, Canvas.DefaultReferenceResolution);
-        Raylib.DrawRectangle(0, 0, width, height, Rendering.WorldRenderer.ToRay(Dim));
+        Raylib.DrawRectangle(0, 0, width, height, ui.Ray(Dim));
 
         var panel = new UiRect((width - (PanelWidth * s)) * 0.5f, (height - (PanelHeight * s)) * 0.5f, PanelWidth * s, PanelHeight * s);
-        Rounded(panel, 0.06f, UiKit.Cream, height);
+        Rounded(ui, panel, 0.06f, UiKit.Cream, height);
 
         var top = panel.YMax;
         ui.DrawText(_title, new UiRect(panel.X + (40f * s), top - (110f * s), 900f * s, 90f * s), 72f * s, TextAlignment.MiddleLeft, true, false, UiKit.Ink);
@@ -78,7 +78,7 @@ internal sealed class AchievementsScreenPainter
 
     private static void DrawCell(UiRenderer ui, SpriteLibrary sprites, Cell cell, UiRect rect, float s, int height)
     {
-        Rounded(rect, 0.3f, cell.Done ? Unlocked : Locked, height);
+        Rounded(ui, rect, 0.3f, cell.Done ? Unlocked : Locked, height);
         var ink = cell.Done ? UiKit.Ink : Muted;
         var textWidth = rect.Width - (206f * s);
         var half = rect.Height * 0.5f;
@@ -99,8 +99,8 @@ internal sealed class AchievementsScreenPainter
         var mark = new System.Numerics.Vector2(rect.X + rect.Width - (36f * s), height - (rect.Y + half));
         if (cell.Done)
         {
-            Raylib.DrawCircleV(mark, 20f * s, Rendering.WorldRenderer.ToRay(UiKit.Leaf));
-            var white = Rendering.WorldRenderer.ToRay(UiKit.Cream);
+            Raylib.DrawCircleV(mark, 20f * s, ui.Ray(UiKit.Leaf));
+            var white = ui.Ray(UiKit.Cream);
             var thick = 5f * s;
             var a = mark + new System.Numerics.Vector2(-10f * s, 0f);
             var b = mark + new System.Numerics.Vector2(-3f * s, 8f * s);
@@ -110,13 +110,13 @@ internal sealed class AchievementsScreenPainter
         }
         else
         {
-            Raylib.DrawRing(mark, 15f * s, 19f * s, 0f, 360f, 32, Rendering.WorldRenderer.ToRay(Muted.WithAlpha(0.6f)));
+            Raylib.DrawRing(mark, 15f * s, 19f * s, 0f, 360f, 32, ui.Ray(Muted.WithAlpha(0.6f)));
         }
     }
 
     /// <summary>A rounded rectangle from a rect in window pixels with y up.</summary>
-    private static void Rounded(UiRect rect, float roundness, Platform.Color color, int height) =>
-        Raylib.DrawRectangleRounded(new Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height), roundness, 8, Rendering.WorldRenderer.ToRay(color));
+    private static void Rounded(UiRenderer ui, UiRect rect, float roundness, Platform.Color color, int height) =>
+        Raylib.DrawRectangleRounded(new Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height), roundness, 8, ui.Ray(color));
 
     private void Make(IReadOnlyList<AchievementProgress> achievements)
     {

@@ -29,7 +29,7 @@ internal sealed class AdvertOverlayPainter
         }
 
         var s = Canvas.ScaleFor(width, height, Canvas.DefaultReferenceResolution);
-        Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, Rendering.WorldRenderer.ToRay(Panel));
+        Raylib_cs.Raylib.DrawRectangle(0, 0, width, height, ui.Ray(Panel));
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         var title = overlay.IsTestMode ? "Test advert" : "Advert";
         ui.DrawText(title, new UiRect(0f, centre.Y + (120f * s), width, 100f * s), 64f * s, TextAlignment.MiddleCenter, true, false, Light);
@@ -43,7 +43,7 @@ internal sealed class AdvertOverlayPainter
                 new Raylib_cs.Rectangle(rect.X, height - rect.YMax, rect.Width, rect.Height),
                 0.3f,
                 8,
-                Rendering.WorldRenderer.ToRay(Button));
+                ui.Ray(Button));
             ui.DrawText("Skip", rect, 52f * s, TextAlignment.MiddleCenter, true, false, Ink);
         }
     }

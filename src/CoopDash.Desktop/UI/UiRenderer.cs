@@ -32,12 +32,28 @@ internal sealed class UiRenderer
     private bool _clipping;
     private UiRect _clip;
     private int _height;
+    private bool _outlineCopy;
+    private string? _labelName;
 
     public UiRenderer(UiFonts fonts, DrawCounters counters)
     {
         _fonts = fonts;
         _counters = counters;
     }
+
+    /// <summary>What a frame draws of the interface: everything, all but the texts' letters, or the letters' mask.</summary>
+    public TextPass Pass { get; set; }
+
+    /// <summary>When set, every text's letters drawn are written down with their glyph boxes and colour.</summary>
+    public DrawnLabels? Labels { get; set; }
+
+    /// <summary>
+    /// A colour as this pass paints it: in the mask pass everything but letters is black, keeping
+    /// its alpha, so what covers a text takes it out of the mask.
+    /// </summary>
+    public RayColor Ray(Platform.Color color) => Pass == TextPass.LettersMask
+        ? WorldRenderer.ToRay(Platform.Color.Black with { A = color.A })
+        : WorldRenderer.ToRay(color);
 
     public void Draw(List<UiDrawItem> items, SpriteLibrary sprites, int screenHeight, double realTime)
     {
@@ -87,6 +103,13 @@ internal sealed class UiRenderer
         var font = _fonts.Get(bold);
         var size = fontSize * LineBoxPerEm;
         if (size <= 0.5f || color.A <= 0f)
+        {
+            return;
+        }
+
+        // Outlines and shadows stay in the letter-less pass: they are what the letters stand on.
+        var letters = !_outlineCopy;
+        if (letters && Pass == TextPass.NoLetters)
         {
             return;
         }
@@ -141,7 +164,10 @@ internal sealed class UiRenderer
             Rlgl.Translatef(-centre.X, -centre.Y, 0f);
         }
 
-        var tint = WorldRenderer.ToRay(color);
+        // In the mask pass a label's letters carry its number, so each pixel tells whose letter lies on top.
+        var tint = Pass != TextPass.LettersMask ? Ray(color)
+            : letters ? LetterMask.Paint(Labels?.Labels.Count ?? 0, color.A)
+            : Ray(color);
         var lastX = rect.X;
         var lastTop = top;
         for (var l = 0; l < _lines.Count; l++)
@@ -155,11 +181,20 @@ internal sealed class UiRenderer
             };
             var lineTop = top - (l * size);
             _text.DrawDecoded(font, start, lineCount, new Vector2(x, _height - lineTop), size, 0f, tint);
+            if (letters && Labels is { } labels)
+            {
+                labels.AddLine(font, codepoints.Slice(start, lineCount), _advances.AsSpan(start, lineCount), new Vector2(x, _height - lineTop), size, _clipping ? ClipOnScreen() : null);
+            }
             lastX = x + width;
             lastTop = lineTop;
         }
 
-        if (caret && (realTime % (2 * CaretBlinkSeconds)) < CaretBlinkSeconds)
+        if (letters && Labels is { } drawn)
+        {
+            drawn.EndLabel(_labelName ?? text.ToString(), text, color, rotated);
+        }
+
+        if (caret && letters && (realTime % (2 * CaretBlinkSeconds)) < CaretBlinkSeconds)
         {
             var caretWidth = MathF.Max(1f, size * 0.06f);
             Raylib.DrawRectangleRec(new Rectangle(lastX + caretWidth, _height - lastTop + (size * 0.1f), caretWidth, size * 0.8f), tint);
@@ -184,15 +219,21 @@ internal sealed class UiRenderer
         {
             var outline = item.OutlineColor with { A = item.OutlineColor.A * item.Color.A };
             var d = item.OutlineDistance;
+            _outlineCopy = true;
             for (var k = 0; k < 4; k++)
             {
                 var offset = new Vector2((k & 1) == 0 ? d.X : -d.X, (k & 2) == 0 ? d.Y : -d.Y);
                 var r = item.Rect with { X = item.Rect.X + offset.X, Y = item.Rect.Y + offset.Y };
                 DrawTextSpan(text, r, item.FontSize, item.Alignment, item.Bold, outline, item.WrapText, item.RotationDegrees);
             }
+
+            _outlineCopy = false;
         }
 
+        // Named for the survey of drawn labels; only read while it records.
+        _labelName = Labels is not null ? DrawnLabels.PathOf(item.Source) : null;
         DrawTextSpan(text, item.Rect, item.FontSize, item.Alignment, item.Bold, item.Color, item.WrapText, item.RotationDegrees, item.ShowCaret, realTime);
+        _labelName = null;
     }
 
     private void DrawImage(in UiDrawItem item)
@@ -278,7 +319,7 @@ internal sealed class UiRenderer
             }
 
             var count = SpriteTessellator.Tessellate(shape, half, clip, centre, sin, cos, _triangles);
-            var ray = WorldRenderer.ToRay(color);
+            var ray = Ray(color);
             for (var i = 0; i + 2 < count; i += 3)
             {
                 Triangle(ToScreen(_triangles[i]), ToScreen(_triangles[i + 1]), ToScreen(_triangles[i + 2]), ray);
@@ -294,7 +335,7 @@ internal sealed class UiRenderer
             return;
         }
 
-        var tint = WorldRenderer.ToRay(color);
+        var tint = Ray(color);
         var first = Place(_shape[0], centre, sin, cos);
         var previous = Place(_shape[1], centre, sin, cos);
         for (var i = 2; i < count; i++)
@@ -330,6 +371,9 @@ internal sealed class UiRenderer
             Raylib.DrawTriangle(a, c, b, color);
         }
     }
+
+    // The scroll view's viewport in screen pixels, y down.
+    private Rectangle ClipOnScreen() => new(_clip.X, _height - _clip.YMax, _clip.Width, _clip.Height);
 
     private Vector2 ToScreen(Vector2 windowUp) => new(windowUp.X, _height - windowUp.Y);
 

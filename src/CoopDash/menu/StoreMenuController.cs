@@ -34,7 +34,7 @@ public class StoreMenuController : Component
     public Text? TabText3;
     public Text? totalCorn;
     public Color darkGreen = Color.FromBytes(0, 99, 15, 255);
-    public Color lightGray = Color.FromBytes(142, 142, 142, 255);
+    public Color lightGray = Color.FromBytes(116, 116, 116, 255);
     public CallWebService? webservice;
 
     /// <summary>The hearts total, shown in the store as the main menu's own is hidden behind it.</summary>

@@ -43,12 +43,12 @@ public static class IntroScene
         var title = UiKit.Box(canvas, "GameText", new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1200, 240)).SceneObject;
         var shadow = UiKit.Label(title, "TitleShadow", StringIds.GameTitle, new Vector2(0.5f, 0.5f), new Vector2(6, -6), new Vector2(1200, 240), 150, UiKit.Ink.WithAlpha(0.5f), bold: true);
         shadow.RaycastTarget = false;
-        UiKit.Label(title, "Title", StringIds.GameTitle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 240), 150, UiKit.Sun, bold: true);
+        UiKit.Outlined(UiKit.Label(title, "Title", StringIds.GameTitle, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 240), 150, UiKit.Sun, bold: true), 5f);
         title.SetActive(false);
 
         var bar = UiKit.Bar(canvas, "LoadingBar", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(900, 44), UiKit.Leaf, UiKit.Ink.WithAlpha(0.75f));
         bar.SceneObject.SetActive(false);
-        var loading = UiKit.Label(canvas, "LoadingText", "", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60), 44, UiKit.Cream, bold: true);
+        var loading = UiKit.Outlined(UiKit.Label(canvas, "LoadingText", "", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(900, 60), 44, UiKit.Cream, bold: true));
 
         var controller = engine.CreateObject("IntroController").AddComponent<IntroController>();
         controller.GameText = title;

@@ -132,7 +132,7 @@ public static class LeaderboardPanel
         fields.PlayerNameTxt = Cell(row, "Name", Left, new Vector2(220, 0), 560, TextAlignment.MiddleLeft);
         fields.PlayerCountryTxt = Cell(row, "Location", Left, new Vector2(LocationColumn, 0), 300, TextAlignment.MiddleLeft);
         fields.PlayerScoreTxt = Cell(row, "Score", Right, new Vector2(-24, 0), 250, TextAlignment.MiddleRight);
-        fields.PlayerCountryTxt.Color = UiKit.Ink.WithAlpha(0.6f);
+        fields.PlayerCountryTxt.Color = UiKit.Ink.WithAlpha(0.75f);
     }
 
     private static Text Cell(SceneObject row, string name, Vector2 anchor, Vector2 position, float width, TextAlignment alignment)

@@ -128,7 +128,7 @@ public static class MenuPanels
 
         var shadow = UiKit.Label(panel, "TitleShadow", StringIds.GameTitle, Top, new Vector2(6, -176), new Vector2(1100, 170), 130, UiKit.Ink.WithAlpha(0.45f), bold: true);
         shadow.RaycastTarget = false;
-        UiKit.Label(panel, "Title", StringIds.GameTitle, Top, new Vector2(0, -170), new Vector2(1100, 170), 130, UiKit.Sun, bold: true).RaycastTarget = false;
+        UiKit.Outlined(UiKit.Label(panel, "Title", StringIds.GameTitle, Top, new Vector2(0, -170), new Vector2(1100, 170), 130, UiKit.Sun, bold: true), 5f).RaycastTarget = false;
 
         // Top left: who is playing, with the rename button.
         var plate = Card(panel, "NamePlate", TopLeft, new Vector2(Margin, -Margin), new Vector2(620, 116), Shade);
@@ -394,6 +394,8 @@ public static class MenuPanels
     {
         var face = Card(strip, name, Left, position, new Vector2(width, 240), UiKit.Cream);
         var button = face.SceneObject.AddComponent<Button>();
+        // A chosen item's card dims, but its name still reads against it.
+        button.DisabledColor = new Color(0.82f, 0.82f, 0.82f, 0.6f);
         // Room under the icon for a name on two lines: some languages name the corn gun in two words.
         UiKit.Icon(face.SceneObject, "Icon", sprite, Top, new Vector2(0, -16), new Vector2(130, 130), Color.White);
         UiKit.Label(face.SceneObject, "Name", label, Bottom, new Vector2(0, 8), new Vector2(width - 16, 76), 32, UiKit.Ink, bold: true).RaycastTarget = false;

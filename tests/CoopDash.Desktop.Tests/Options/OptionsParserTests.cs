@@ -133,6 +133,7 @@ public sealed class OptionsParserTests
     [InlineData("--stats=1", "--stats takes no value, not '1'.")]
     [InlineData("--headless", "--headless goes with --replay FILE.")]
     [InlineData("--replay", "--replay needs a value.")]
+    [InlineData("--contrast-report", "--contrast-report needs a value.")]
     [InlineData("--headless=1 --replay r.cdrec", "--headless takes no value, not '1'.")]
     public void Bad_command_lines_are_refused_with_a_reason(string commandLine, string errorStart)
     {
@@ -154,10 +155,16 @@ public sealed class OptionsParserTests
         Assert.Equal(headless, options.Headless);
     }
 
+    [Theory]
+    [InlineData(new[] { "--contrast-report", "out/contrast" }, "out/contrast")]
+    [InlineData(new[] { "--window", "640x360", "--contrast-report=c" }, "c")]
+    public void A_contrast_report_names_its_folder(string[] args, string folder) =>
+        Assert.Equal(folder, Parse(args).ContrastReport);
+
     [Fact]
     public void The_usage_text_names_every_option()
     {
-        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--seed", "--time-of-day", "--stats", "--msaa", "--vsync", "--fps", "--help" })
+        foreach (var option in new[] { "--data", "--window", "--fullscreen", "--scene", "--character", "--seconds", "--screenshot", "--language", "--offline", "--service", "--autopilot", "--verbose", "--debug-keys", "--seed", "--time-of-day", "--stats", "--msaa", "--vsync", "--fps", "--contrast-report", "--help" })
         {
             Assert.Contains(option, OptionsParser.Usage);
         }

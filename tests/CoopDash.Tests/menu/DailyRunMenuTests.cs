@@ -7,7 +7,7 @@ namespace CoopDash.Tests.menu;
 public class DailyRunMenuTests
 {
     private static readonly Color Selected = new(0f, 99f / 255f, 15f / 255f, 1f);
-    private static readonly Color Other = new(142f / 255f, 142f / 255f, 142f / 255f, 1f);
+    private static readonly Color Other = new(116f / 255f, 116f / 255f, 116f / 255f, 1f);
 
     // The fixture's clock: 10:30 local on 4 May 2026; the board goes by the UTC date.
     private static string Today => DateOnly.FromDateTime(new DateTime(2026, 5, 4, 10, 30, 0, DateTimeKind.Local).ToUniversalTime()).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);

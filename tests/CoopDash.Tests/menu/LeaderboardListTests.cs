@@ -7,7 +7,7 @@ namespace CoopDash.Tests.menu;
 public class LeaderboardListTests
 {
     private static readonly Color Selected = new(0f, 99f / 255f, 15f / 255f, 1f);
-    private static readonly Color Other = new(142f / 255f, 142f / 255f, 142f / 255f, 1f);
+    private static readonly Color Other = new(116f / 255f, 116f / 255f, 116f / 255f, 1f);
 
     /// <summary>A page of rows named <paramref name="prefix"/>1, 2, ... with falling scores.</summary>
     private static string Page(int rows, string prefix = "P")

@@ -366,7 +366,7 @@ public class StoreTests
         using var menu = InStore(Record(0));
         var store = menu.Menu.storeMenuController!;
         var green = Color.FromBytes(0, 99, 15);
-        var grey = Color.FromBytes(142, 142, 142);
+        var grey = Color.FromBytes(116, 116, 116);
 
         Assert.True(store.Tab1!.IsActive);
         foreach (var (button, page, caption) in new[] { ("Tab3Button", store.Tab3!, store.TabText3!), ("Tab2Button", store.Tab2!, store.TabText2!), ("Tab1Button", store.Tab1!, store.TabText1!) })

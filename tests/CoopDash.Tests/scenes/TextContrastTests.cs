@@ -41,7 +41,7 @@ public class TextContrastTests
             var checkedLabels = 0;
             foreach (var text in texts)
             {
-                if (text.Value.Length == 0 || text.SceneObject.GetComponent<Outline>() is not null || Background(text) is not { } back || IsStoresOtherTab(text))
+                if (text.Value.Length == 0 || text.SceneObject.GetComponent<Outline>() is not null || Background(text) is not { } back)
                 {
                     continue;
                 }
@@ -96,16 +96,6 @@ public class TextContrastTests
 
         return null;
     }
-
-    /// <summary>
-    /// The store's design gives the captions of the tabs not chosen a fixed grey (142, 142, 142)
-    /// that reads at 3.3:1 on the white tab; it is kept as the design has it, the chosen tab
-    /// standing out in green.
-    /// </summary>
-    private static bool IsStoresOtherTab(Text text) =>
-        text.SceneObject.Name == "Caption"
-        && text.SceneObject.Transform.Parent?.SceneObject.Name.StartsWith("Tab", StringComparison.Ordinal) == true
-        && text.Color == Color.FromBytes(142, 142, 142);
 
     private static Vector3 Blend(Color c, Vector3 back) =>
         (new Vector3(c.R, c.G, c.B) * c.A) + (back * (1f - c.A));

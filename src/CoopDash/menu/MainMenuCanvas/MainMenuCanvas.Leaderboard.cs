@@ -26,7 +26,7 @@ public partial class MainMenuCanvas
     public SceneObject? leaderboardHeader;
 
     private static readonly Color SelectedTab = new(0f, 99f / 255f, 15f / 255f, 1f);
-    private static readonly Color OtherTab = new(142f / 255f, 142f / 255f, 142f / 255f, 1f);
+    private static readonly Color OtherTab = new(116f / 255f, 116f / 255f, 116f / 255f, 1f);
 
     /// <summary>Opens the leaderboard panel on the list last chosen, fetched afresh.</summary>
     public void GoToTopListMenu()
