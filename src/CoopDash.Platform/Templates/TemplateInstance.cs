@@ -22,6 +22,11 @@ internal sealed class TemplateInstance
                 _withGameParts.Add(_objects[i].Object);
             }
 
+            if (!_objects[i].DataOnly || _objects[i].Object == root)
+            {
+                _keptUntilTakenOut.Add(i);
+            }
+
             _hasBatchedParts |= _objects[i].BatchedOnly;
         }
 
@@ -40,6 +45,9 @@ internal sealed class TemplateInstance
 
     // Objects with a component of the game: the only ones whose moments a reused copy runs.
     private readonly List<SceneObject> _withGameParts = new();
+
+    // The root and the objects with game components, which the time in the pool leaves as they were.
+    private readonly List<int> _keptUntilTakenOut = new();
     private readonly bool[] _activeInTree;
 
     private void Capture(SceneObject o, int parentIndex)
@@ -170,9 +178,10 @@ internal sealed class TemplateInstance
     public void RestoreSome(Engine engine, int budget)
     {
         var end = Math.Min(_objects.Count, _restored + budget);
+        var objects = CollectionsMarshal.AsSpan(_objects);
         for (var k = _restored; k < end; k++)
         {
-            var s = _objects[k];
+            ref readonly var s = ref objects[k];
             if (s.DataOnly && s.Object != Root)
             {
                 RestoreObject(engine, s, asData: true);
@@ -185,13 +194,19 @@ internal sealed class TemplateInstance
     /// <summary>Puts back what the copy's time in the pool has not: the root, the objects with game components, the rest.</summary>
     public void RestoreRest(Engine engine)
     {
-        for (var k = 0; k < _objects.Count; k++)
+        // In tree order: the kept ones among those already put back, then all the others.
+        var objects = CollectionsMarshal.AsSpan(_objects);
+        var kept = CollectionsMarshal.AsSpan(_keptUntilTakenOut);
+        for (var i = 0; i < kept.Length && kept[i] < _restored; i++)
         {
-            var s = _objects[k];
-            if (k >= _restored || !s.DataOnly || s.Object == Root)
-            {
-                RestoreObject(engine, s, s.DataOnly);
-            }
+            ref readonly var s = ref objects[kept[i]];
+            RestoreObject(engine, s, s.DataOnly);
+        }
+
+        for (var k = _restored; k < objects.Length; k++)
+        {
+            ref readonly var s = ref objects[k];
+            RestoreObject(engine, s, s.DataOnly);
         }
 
         _restored = _objects.Count;
