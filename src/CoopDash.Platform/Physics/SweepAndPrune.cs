@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CoopDash.Platform;
 
 /// <summary>
@@ -146,6 +148,10 @@ internal sealed class SweepAndPrune
     /// insertion sort, the newcomers are sorted among themselves, and the two runs are merged.
     /// A patch placed beyond everything else needs no merge at all.
     /// </summary>
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortBulk(int sortedBefore)
     {
         InsertionSort(sortedBefore);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace CoopDash.Platform;
@@ -131,6 +132,10 @@ internal sealed class TemplateInstance
     /// Sets the parts of up to <paramref name="budget"/> more objects of a copy taken out
     /// running, as <see cref="Revive"/> would have: created, and running where active.
     /// </summary>
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StartSome(Engine engine, int budget)
     {
         var objects = CollectionsMarshal.AsSpan(_objects);
@@ -175,6 +180,7 @@ internal sealed class TemplateInstance
     /// game components keep what they had when destroyed until the copy is taken out: code
     /// still holding them may read them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RestoreSome(Engine engine, int budget)
     {
         var end = Math.Min(_objects.Count, _restored + budget);
@@ -192,6 +198,7 @@ internal sealed class TemplateInstance
     }
 
     /// <summary>Puts back what the copy's time in the pool has not: the root, the objects with game components, the rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RestoreRest(Engine engine)
     {
         // In tree order: the kept ones among those already put back, then all the others.
@@ -273,6 +280,7 @@ internal sealed class TemplateInstance
     /// drawn set and the physics world in one pass, without their moments. Parts drawn only by
     /// the static batch are left to <see cref="StartSome"/> over the next frames.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Revive(Engine engine, Scene? scene)
     {
         _started = _hasBatchedParts ? 0 : _objects.Count;

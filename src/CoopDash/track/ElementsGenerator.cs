@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CoopDash.Movement;
 using CoopDash.Platform;
 using CoopDash.Run;
@@ -169,6 +170,10 @@ public class ElementsGenerator : Component
     /// <summary>Puts every placement of the last fill that still waits in place now.</summary>
     public void finishPlacements() => PlaceWaiting(int.MaxValue);
 
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceWaiting(int budget)
     {
         while (budget-- > 0 && _waitingNext < _waitingCount)
@@ -190,6 +195,7 @@ public class ElementsGenerator : Component
     /// <summary>Flags the newest patch for filling on the next frame.</summary>
     public void generateElements() => bGenerateElements = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPatch(float start, bool bStartPatch)
     {
         // A fill starts from where the last one left every instance.
@@ -347,6 +353,7 @@ public class ElementsGenerator : Component
     }
 
     // 1 to 8 copies over the three lanes and three steps; copies may share a spot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float PlaceCluster(int n, float p, bool bStartPatch)
     {
         var k = 0;
@@ -371,6 +378,7 @@ public class ElementsGenerator : Component
     }
 
     // A row of hearts on one lane; beside each heart, something drawn for one of the other lanes.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float PlaceHeartRow(int n, float p, bool bStartPatch)
     {
         var lane = Draw.Range(0, 3);
