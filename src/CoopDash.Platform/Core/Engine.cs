@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace CoopDash.Platform;
 
@@ -317,6 +318,9 @@ public sealed partial class Engine
     }
 
     /// <summary>Copies a template at a position and rotation. Its <c>OnCreated</c> calls run before this returns.</summary>
+    // A seam's patch comes out of its pool here: compiled optimised at once, not run unoptimised
+    // for its first thirty calls and then swapped in on a stalled frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SceneObject Copy(Template template, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);

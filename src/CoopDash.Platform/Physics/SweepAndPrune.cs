@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CoopDash.Platform;
 
 /// <summary>
@@ -21,6 +23,12 @@ internal sealed class SweepAndPrune
     private SapEntry[] _entries = new SapEntry[2048];
     private int _count;
     private bool _bulk;
+
+    // Entries before this index were in order at the last sort; those after it joined since.
+    private int _sortedBefore;
+
+    // Where the sorted entries wait while a bulk of newcomers is merged in among them.
+    private SapEntry[] _mergeScratch = new SapEntry[2048];
 
     /// <summary>The widest box along x at the last sort, long ones aside: how far back a range query must look.</summary>
     private float _maxWidth;
@@ -59,6 +67,8 @@ internal sealed class SweepAndPrune
 
         Array.Clear(_entries, w, _count - w);
         _count = w;
+        _sortedBefore = _bulk ? 0 : w;
+
         var joined = 0;
         for (var i = 0; i < _added.Count; i++)
         {
@@ -117,6 +127,7 @@ internal sealed class SweepAndPrune
 
         NeedsSort = false;
         Sort();
+        _sortedBefore = _count;
         FindWide();
     }
 
@@ -125,11 +136,56 @@ internal sealed class SweepAndPrune
         if (_bulk)
         {
             _bulk = false;
-            _entries.AsSpan(0, _count).Sort(ByMinX);
+            SortBulk(Math.Min(_sortedBefore, _count));
             return;
         }
 
-        for (var i = 1; i < _count; i++)
+        InsertionSort(_count);
+    }
+
+    /// <summary>
+    /// Many newcomers (a patch placed ahead): the entries that were in order are kept so by an
+    /// insertion sort, the newcomers are sorted among themselves, and the two runs are merged.
+    /// A patch placed beyond everything else needs no merge at all.
+    /// </summary>
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SortBulk(int sortedBefore)
+    {
+        InsertionSort(sortedBefore);
+        var tail = _entries.AsSpan(sortedBefore, _count - sortedBefore);
+        tail.Sort(ByMinX);
+        if (sortedBefore == 0 || tail.Length == 0 || _entries[sortedBefore - 1].MinX <= tail[0].MinX)
+        {
+            return;
+        }
+
+        if (_mergeScratch.Length < sortedBefore)
+        {
+            _mergeScratch = new SapEntry[_entries.Length];
+        }
+
+        Array.Copy(_entries, _mergeScratch, sortedBefore);
+        int a = 0, b = sortedBefore, w = 0;
+        while (a < sortedBefore && b < _count)
+        {
+            // The older entry first on a tie, as an insertion sort would keep them.
+            _entries[w++] = _entries[b].MinX < _mergeScratch[a].MinX ? _entries[b++] : _mergeScratch[a++];
+        }
+
+        while (a < sortedBefore)
+        {
+            _entries[w++] = _mergeScratch[a++];
+        }
+
+        Array.Clear(_mergeScratch, 0, sortedBefore);
+    }
+
+    private void InsertionSort(int count)
+    {
+        for (var i = 1; i < count; i++)
         {
             var item = _entries[i];
             var j = i - 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace CoopDash.Platform;
@@ -22,6 +23,11 @@ internal sealed class TemplateInstance
                 _withGameParts.Add(_objects[i].Object);
             }
 
+            if (!_objects[i].DataOnly || _objects[i].Object == root)
+            {
+                _keptUntilTakenOut.Add(i);
+            }
+
             _hasBatchedParts |= _objects[i].BatchedOnly;
         }
 
@@ -40,6 +46,9 @@ internal sealed class TemplateInstance
 
     // Objects with a component of the game: the only ones whose moments a reused copy runs.
     private readonly List<SceneObject> _withGameParts = new();
+
+    // The root and the objects with game components, which the time in the pool leaves as they were.
+    private readonly List<int> _keptUntilTakenOut = new();
     private readonly bool[] _activeInTree;
 
     private void Capture(SceneObject o, int parentIndex)
@@ -123,6 +132,10 @@ internal sealed class TemplateInstance
     /// Sets the parts of up to <paramref name="budget"/> more objects of a copy taken out
     /// running, as <see cref="Revive"/> would have: created, and running where active.
     /// </summary>
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StartSome(Engine engine, int budget)
     {
         var objects = CollectionsMarshal.AsSpan(_objects);
@@ -167,12 +180,14 @@ internal sealed class TemplateInstance
     /// game components keep what they had when destroyed until the copy is taken out: code
     /// still holding them may read them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RestoreSome(Engine engine, int budget)
     {
         var end = Math.Min(_objects.Count, _restored + budget);
+        var objects = CollectionsMarshal.AsSpan(_objects);
         for (var k = _restored; k < end; k++)
         {
-            var s = _objects[k];
+            ref readonly var s = ref objects[k];
             if (s.DataOnly && s.Object != Root)
             {
                 RestoreObject(engine, s, asData: true);
@@ -183,15 +198,22 @@ internal sealed class TemplateInstance
     }
 
     /// <summary>Puts back what the copy's time in the pool has not: the root, the objects with game components, the rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RestoreRest(Engine engine)
     {
-        for (var k = 0; k < _objects.Count; k++)
+        // In tree order: the kept ones among those already put back, then all the others.
+        var objects = CollectionsMarshal.AsSpan(_objects);
+        var kept = CollectionsMarshal.AsSpan(_keptUntilTakenOut);
+        for (var i = 0; i < kept.Length && kept[i] < _restored; i++)
         {
-            var s = _objects[k];
-            if (k >= _restored || !s.DataOnly || s.Object == Root)
-            {
-                RestoreObject(engine, s, s.DataOnly);
-            }
+            ref readonly var s = ref objects[kept[i]];
+            RestoreObject(engine, s, s.DataOnly);
+        }
+
+        for (var k = _restored; k < objects.Length; k++)
+        {
+            ref readonly var s = ref objects[k];
+            RestoreObject(engine, s, s.DataOnly);
         }
 
         _restored = _objects.Count;
@@ -258,6 +280,7 @@ internal sealed class TemplateInstance
     /// drawn set and the physics world in one pass, without their moments. Parts drawn only by
     /// the static batch are left to <see cref="StartSome"/> over the next frames.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Revive(Engine engine, Scene? scene)
     {
         _started = _hasBatchedParts ? 0 : _objects.Count;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CoopDash.Movement;
 using CoopDash.Platform;
 using CoopDash.Run;
@@ -28,6 +29,19 @@ public class ElementsGenerator : Component
         public int iFrequency;
         public ElementType elementType;
         public int iPrefabHandleIndex;
+
+        /// <summary>Per instance, the x it is to be placed at while its placement waits; NaN when none does.</summary>
+        public float[] fWaitingX = Array.Empty<float>();
+    }
+
+    // A placement decided with the fill whose instance waits hidden until its turn comes.
+    private struct WaitingPlacement
+    {
+        public Element Element;
+        public int Index;
+        public Vector3 Probe;
+        public float ZOffset;
+        public float Angle;
     }
 
     public const int GroundLayerMask = 1 << Layers.Ground;
@@ -68,6 +82,21 @@ public class ElementsGenerator : Component
 
     /// <summary>How many pickups' collect effects the engine keeps ready, so vanishing hearts make none during play.</summary>
     public int iCollectEffectsReady = 24;
+
+    /// <summary>
+    /// A new patch's fill makes every draw and decision on its frame, but hidden instances are
+    /// put in place this many a frame over the frames after it: the patch is far out of sight.
+    /// 0 places everything on the fill's frame.
+    /// </summary>
+    public int iPlacementsPerFrame = 24;
+
+    private WaitingPlacement[] _waiting = Array.Empty<WaitingPlacement>();
+    private int _waitingCount;
+    private int _waitingNext;
+    private bool _fillSpreads;
+
+    /// <summary>Placements of the last fill still to be put in place.</summary>
+    public int WaitingPlacements => _waitingCount - _waitingNext;
 
     // Lane choice 0, 1, 2 as world-z offsets, and the two companion lanes of each.
     private static readonly float[] LaneOffsets = { 15f, -15f, 0f };
@@ -126,20 +155,51 @@ public class ElementsGenerator : Component
     {
         if (!bGenerateElements)
         {
+            PlaceWaiting(iPlacementsPerFrame);
             return;
         }
 
         iLastPowerupGenerated += 1;
         bPowerupPlaced = false;
         bGenerateElements = false;
+        _fillSpreads = iPlacementsPerFrame > 0;
         FillPatch(0f, false);
+        _fillSpreads = false;
+    }
+
+    /// <summary>Puts every placement of the last fill that still waits in place now.</summary>
+    public void finishPlacements() => PlaceWaiting(int.MaxValue);
+
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PlaceWaiting(int budget)
+    {
+        while (budget-- > 0 && _waitingNext < _waitingCount)
+        {
+            ref var w = ref _waiting[_waitingNext++];
+            w.Element.fWaitingX[w.Index] = float.NaN;
+            var g = getHitInfo(w.Probe);
+            Put(w.Element, w.Element.tPrefabHandle[w.Index], new Vector3(w.Probe.X, g.Point.Y, w.Probe.Z + w.ZOffset), w.Angle);
+            w = default;
+        }
+
+        if (_waitingNext == _waitingCount)
+        {
+            _waitingNext = 0;
+            _waitingCount = 0;
+        }
     }
 
     /// <summary>Flags the newest patch for filling on the next frame.</summary>
     public void generateElements() => bGenerateElements = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPatch(float start, bool bStartPatch)
     {
+        // A fill starts from where the last one left every instance.
+        finishPlacements();
         var p = start;
         var stalled = 0;
         do
@@ -186,6 +246,15 @@ public class ElementsGenerator : Component
         var hf = heartScript.frequency / factor;
         elements[iTotalCount - 1] = MakePool(currencyPrefab!, heart, hf, ElementType.Currency, (11 * hf) + 1);
 
+        // A fill claims each instance at most once.
+        var instances = 0;
+        for (var i = 0; i < elements.Length; i++)
+        {
+            instances += elements[i].tPrefabHandle.Length;
+        }
+
+        _waiting = new WaitingPlacement[instances];
+
         if (heartScript.Collect_Effect is not null && iCollectEffectsReady > 0)
         {
             Engine.Prewarm(heartScript.Collect_Effect, iCollectEffectsReady);
@@ -201,7 +270,9 @@ public class ElementsGenerator : Component
             pool[k] = MakeInstance(template).Transform;
         }
 
-        return new Element { tPrefabHandle = pool, iFrequency = weight, elementType = type, iPrefabHandleIndex = 0 };
+        var waitingX = new float[size];
+        Array.Fill(waitingX, float.NaN);
+        return new Element { tPrefabHandle = pool, iFrequency = weight, elementType = type, iPrefabHandleIndex = 0, fWaitingX = waitingX };
     }
 
     // Parked behind the start until placed.
@@ -270,8 +341,7 @@ public class ElementsGenerator : Component
             case ElementType.MultiLaneObstacle:
                 {
                     var p = getPosition(fLocation, bStartPatch);
-                    var g = getHitInfo(p);
-                    instantiateElement(elementNumber, new Vector3(p.X, g.Point.Y, p.Z), -hCheckPointsMain!.WaypointAngle);
+                    Place(elementNumber, p, -hCheckPointsMain!.WaypointAngle);
                     return 0.05f;
                 }
 
@@ -283,6 +353,7 @@ public class ElementsGenerator : Component
     }
 
     // 1 to 8 copies over the three lanes and three steps; copies may share a spot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float PlaceCluster(int n, float p, bool bStartPatch)
     {
         var k = 0;
@@ -293,10 +364,10 @@ public class ElementsGenerator : Component
             var s = Draw.Range(0, 3);
             var q = s == 0 ? p + fDefaultIncrement : s == 1 ? p + (2f * fDefaultIncrement) : p;
             var point = getPosition(q, bStartPatch);
-            var g = getHitInfo(point);
             if (p < 1f)
             {
-                instantiateElement(n, new Vector3(point.X, g.Point.Y, point.Z + LaneOffsets[lane]), -hCheckPointsMain!.WaypointAngle);
+                // The ground is met under the centre line, the instance stands in its lane.
+                Place(n, point, -hCheckPointsMain!.WaypointAngle, LaneOffsets[lane]);
             }
 
             k += 1;
@@ -307,6 +378,7 @@ public class ElementsGenerator : Component
     }
 
     // A row of hearts on one lane; beside each heart, something drawn for one of the other lanes.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float PlaceHeartRow(int n, float p, bool bStartPatch)
     {
         var lane = Draw.Range(0, 3);
@@ -316,17 +388,14 @@ public class ElementsGenerator : Component
         for (var j = 1; j <= c; j++)
         {
             var point = getPosition(q, bStartPatch);
-            var z = point.Z + row;
-            var g = getHitInfo(new Vector3(point.X, point.Y, z));
-            instantiateElement(n, new Vector3(point.X, g.Point.Y, z), -hCheckPointsMain!.WaypointAngle);
+            Place(n, new Vector3(point.X, point.Y, point.Z + row), -hCheckPointsMain!.WaypointAngle);
 
             var m = getRandomElement();
             if (elements[m].elementType != ElementType.MultiLaneObstacle)
             {
                 var beside = getPosition(q, bStartPatch);
                 var z2 = beside.Z + CompanionOffsets[lane, Draw.Range(0, 2)];
-                var g2 = getHitInfo(new Vector3(beside.X, beside.Y, z2));
-                instantiateElement(m, new Vector3(beside.X, g2.Point.Y, z2), -hCheckPointsMain.WaypointAngle);
+                Place(m, new Vector3(beside.X, beside.Y, z2), -hCheckPointsMain.WaypointAngle);
             }
 
             q += 0.01f;
@@ -354,34 +423,66 @@ public class ElementsGenerator : Component
 
     public void instantiateElement(int elementNumber, Vector3 v3Position, float CurrentAngle)
     {
-        if (elementNumber < 0)
+        if (elementNumber >= 0 && Claim(elements[elementNumber], out var index))
+        {
+            var element = elements[elementNumber];
+            Put(element, element.tPrefabHandle[index], v3Position, CurrentAngle);
+        }
+    }
+
+    /// <summary>
+    /// Places element <paramref name="elementNumber"/> on the ground under <paramref name="probe"/>,
+    /// <paramref name="zOffset"/> across from it. In a spread fill a pickup waits for its turn,
+    /// hidden at once if it is still out behind the runner, where a magnet could yet pull it in;
+    /// obstacles are moved at once. Which ones wait hangs on the kind alone, never on the
+    /// frame rate, so every player of a daily run sees the same placements in the same order.
+    /// </summary>
+    private void Place(int elementNumber, Vector3 probe, float angle, float zOffset = 0f)
+    {
+        var element = elements[elementNumber];
+        if (!Claim(element, out var index))
         {
             return;
         }
 
-        var element = elements[elementNumber];
-        var runnerX = Transform.Position.X;
-        var index = element.iPrefabHandleIndex;
         var instance = element.tPrefabHandle[index];
+        if (_fillSpreads && element.elementType is ElementType.Powerup or ElementType.Currency)
+        {
+            instance.SceneObject.SetActive(false);
+            element.fWaitingX[index] = probe.X;
+            _waiting[_waitingCount++] = new WaitingPlacement { Element = element, Index = index, Probe = probe, ZOffset = zOffset, Angle = angle };
+            return;
+        }
+
+        var g = getHitInfo(probe);
+        Put(element, instance, new Vector3(probe.X, g.Point.Y, probe.Z + zOffset), angle);
+    }
+
+    // The next instance of the element's pool, when the runner has left it behind.
+    private bool Claim(Element element, out int index)
+    {
+        var runnerX = Transform.Position.X;
+        index = element.iPrefabHandleIndex;
+        var waitingX = element.fWaitingX[index];
+        var x = float.IsNaN(waitingX) ? element.tPrefabHandle[index].Position.X : waitingX;
         if (element.elementType == ElementType.Currency)
         {
             // The hearts wait on their oldest instance while it is still ahead.
-            if (instance.Position.X >= runnerX)
+            if (x >= runnerX)
             {
-                return;
+                return false;
             }
 
             element.iPrefabHandleIndex = (index + 1) % element.tPrefabHandle.Length;
-        }
-        else
-        {
-            element.iPrefabHandleIndex = (index + 1) % element.tPrefabHandle.Length;
-            if (instance.Position.X >= runnerX)
-            {
-                return;
-            }
+            return true;
         }
 
+        element.iPrefabHandleIndex = (index + 1) % element.tPrefabHandle.Length;
+        return x < runnerX;
+    }
+
+    private void Put(Element element, Transform instance, Vector3 v3Position, float CurrentAngle)
+    {
         instance.SceneObject.SetActive(true);
         instance.Position = v3Position;
         instance.LocalRotation = Transform.FromEuler(0f, CurrentAngle, 0f);

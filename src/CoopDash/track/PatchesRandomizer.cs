@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CoopDash.Movement;
 using CoopDash.Platform;
 using CoopDash.Run;
@@ -58,6 +59,10 @@ public class PatchesRandomizer : Component
         }
     }
 
+    // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
+    // runtime it would run unoptimised through the first thirty seams and then stall a frame
+    // while the optimised code is swapped in.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void createNewPatch()
     {
         goPreviousPatch = goCurrentPatch;

@@ -1,0 +1,98 @@
+using System.Globalization;
+using CoopDash.Platform;
+
+namespace CoopDash.Tests.track;
+
+/// <summary>
+/// A new patch's pickups are put in place over the frames after its fill: in the end the same
+/// places as a fill done in one frame, all of them while the patch is still beyond the fog.
+/// </summary>
+public class SpreadFillTests
+{
+    private static (HeadlessHost Host, ElementsGenerator Elements) Load(int placementsPerFrame)
+    {
+        var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen });
+        host.Load(SceneNames.Game, runFirstFrame: false);
+        var elements = host.FindComponent<ElementsGenerator>()!;
+        elements.iPlacementsPerFrame = placementsPerFrame;
+        host.Step();
+        host.FindComponent<ControllerScript>()!.IsEnabled = false;
+        return (host, elements);
+    }
+
+    // Where every instance of every pool stands, and whether it is out on the track.
+    private static List<string> Placements(ElementsGenerator elements)
+    {
+        var all = new List<string>();
+        for (var i = 0; i < elements.elements.Length; i++)
+        {
+            var pool = elements.elements[i].tPrefabHandle;
+            for (var k = 0; k < pool.Length; k++)
+            {
+                var t = pool[k];
+                all.Add(string.Format(CultureInfo.InvariantCulture, "{0}/{1} {2} {3:F3} {4:F3} {5:F3} {6:F4}", i, k, t.SceneObject.IsActive, t.Position.X, t.Position.Y, t.Position.Z, t.Rotation.Y));
+            }
+        }
+
+        return all;
+    }
+
+    [Fact]
+    public void A_spread_fill_ends_with_the_placements_of_a_one_frame_fill_before_the_runner_can_see_the_patch()
+    {
+        var (oneHost, one) = Load(placementsPerFrame: 0);
+        var (spreadHost, spread) = Load(placementsPerFrame: 24);
+        using var _ = oneHost;
+        using var __ = spreadHost;
+        var sight = spreadHost.Engine.Lighting.FogEnd;
+        var mostWaiting = 0;
+
+        for (var patch = 0; patch < 8; patch++)
+        {
+            // Both runners walk the patch the same way, so both fills draw the same numbers.
+            foreach (var (host, elements) in new[] { (oneHost, one), (spreadHost, spread) })
+            {
+                var path = elements.hCheckPointsMain!;
+                for (var f = 0.05f; f < 1f; f += 0.05f)
+                {
+                    elements.Transform.Position = path.getCurrentWSPointBasedOnPercent(f);
+                    host.Step();
+                }
+
+                path.SetNextMidPointandRotation(CheckPointsMain.fPathLength, 1f);
+                host.Step();
+            }
+
+            Assert.Equal(0, one.WaitingPlacements);
+            mostWaiting = Math.Max(mostWaiting, spread.WaitingPlacements);
+
+            // What waits is off the track: nothing can meet it before it is placed.
+            for (var i = 0; i < spread.elements.Length; i++)
+            {
+                var element = spread.elements[i];
+                for (var k = 0; k < element.tPrefabHandle.Length; k++)
+                {
+                    if (!float.IsNaN(element.fWaitingX[k]))
+                    {
+                        Assert.False(element.tPrefabHandle[k].SceneObject.IsActive);
+                    }
+                }
+            }
+
+            var frames = 0;
+            while (spread.WaitingPlacements > 0)
+            {
+                oneHost.Step();
+                spreadHost.Step();
+                frames++;
+                Assert.True(frames < 60, "the placements never finish");
+            }
+
+            var patchStart = spread.GetComponent<PatchesRandomizer>()!.goNextPatch!.Transform.Position.X;
+            Assert.True(patchStart - spread.Transform.Position.X > sight, $"placed {patchStart - spread.Transform.Position.X} units ahead, within the fog's {sight}");
+            Assert.Equal(Placements(one), Placements(spread));
+        }
+
+        Assert.True(mostWaiting > 10, $"only {mostWaiting} placements were spread");
+    }
+}
