@@ -63,7 +63,7 @@ public static class GameSetup
         Icons.Register(engine.Ui.Sprites);
         StringsFile.Register(engine.Services.Texts);
         engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);
-        engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        engine.Scenes.RegisterInSteps(SceneNames.Menu, MenuScene.BuildInSteps);
         engine.Scenes.Register(SceneNames.Game, GameScene.Build);
 
         // A mission reward a crash left half-paid is settled before any scene takes a copy of the record.
