@@ -53,12 +53,14 @@ internal sealed class DesktopHost
                 return Replay(clock, dataFolder, logFile);
             }
 
-            // Frame times to the microsecond, as a run's recording keeps them.
-            var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), new MicrosecondClock(clock), _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
+            // Frame times to the microsecond, as a run's recording keeps them. The game is set up
+            // on the engine on a worker while the window opens (see Run below).
+            var gameOptions = GameOptionsFor(_options, dataFolder);
+            var engine = GameSetup.NewEngine(gameOptions, new MicrosecondClock(clock), _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
             try
             {
                 timeline.Mark("engine");
-                return Run(engine, clock, timeline);
+                return Run(engine, gameOptions, clock, timeline);
             }
             catch (Exception ex)
             {
@@ -86,7 +88,7 @@ internal sealed class DesktopHost
             }
             else
             {
-                var code = Run(replay.Engine, clock, new StartupTimeline());
+                var code = Run(replay.Engine, null, clock, new StartupTimeline());
                 _console.WriteLine(replay.Verdict());
                 if (code != 0)
                 {
@@ -135,7 +137,8 @@ internal sealed class DesktopHost
         DataFolder = dataFolder,
     };
 
-    private int Run(Engine engine, RealClock clock, StartupTimeline timeline)
+    /// <param name="gameOptions">The options to set the game up with; null for an engine already set up (a replay).</param>
+    private int Run(Engine engine, GameOptions? gameOptions, RealClock clock, StartupTimeline timeline)
     {
         // The fonts start on a worker thread now and get ready while the window opens.
         var fonts = UiFonts.StartPreparing(engine.Log);
@@ -145,42 +148,69 @@ internal sealed class DesktopHost
         using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
             ? () => EmbeddedWebService.Start(dataFolder)
             : null);
-        return Run(engine, clock, fonts, service, timeline);
+        var display = DisplayStart.Plan(_options, engine.Settings);
+
+        // The window needs the game's thread and nothing of the game, the game's set-up and its first
+        // scene's objects need no window: the worker has the engine to itself until it is joined.
+        var setUp = Task.Run(() => SetUp(engine, gameOptions, timeline));
+        return Run(engine, clock, fonts, service, display, setUp, timeline);
     }
 
-    private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, StartupTimeline timeline)
+    /// <summary>On the worker: the game on the engine, its scenes, and the first scene built, not yet running.</summary>
+    private static (PreparedScene? Scene, double DoneMs) SetUp(Engine engine, GameOptions? gameOptions, StartupTimeline timeline)
     {
+        if (gameOptions is not null)
+        {
+            GameSetup.Apply(engine, gameOptions);
+        }
+
         StartScenes.Register(engine);
         var sceneName = GameSetup.Options(engine).FirstScene;
-        if (!engine.Scenes.IsRegistered(sceneName))
-        {
-            _console.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
-            return 2;
-        }
+        var scene = engine.Scenes.IsRegistered(sceneName) ? engine.PrepareScene(sceneName) : null;
+        return (scene, timeline.SinceStartMs);
+    }
 
+    private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, DisplayStart displayStart, Task<(PreparedScene? Scene, double DoneMs)> setUp, StartupTimeline timeline)
+    {
         using var window = new GameWindow();
-        if (!DisplayProbe.CanOpenDisplay())
-        {
-            engine.Log.Error("Coop Dash could not open its window: there is no display (is DISPLAY set?).");
-            return 1;
-        }
 
         // The sound device opens on a worker thread while the window does: neither needs the other.
-        var soundDevice = Task.Run(Raylib.InitAudioDevice);
-        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
+        var soundDevice = DisplayProbe.CanOpenDisplay() ? Task.Run(Raylib.InitAudioDevice) : null;
+        var display = soundDevice is null ? null : displayStart.Open(window, _options);
+        var windowMs = timeline.SinceStartMs;
+
+        // From here the engine is this thread's again; the log too.
+        var (firstScene, setUpMs) = setUp.GetAwaiter().GetResult();
+        var gameOptions = GameSetup.Options(engine);
+        GameSetup.SetThreadStatics(gameOptions);
+        timeline.Mark("set-up", setUpMs);
+        var sceneName = gameOptions.FirstScene;
+        if (firstScene is null || display is null || soundDevice is null)
         {
-            soundDevice.GetAwaiter().GetResult();
-            if (Raylib.IsAudioDeviceReady())
+            if (soundDevice is not null)
             {
-                Raylib.CloseAudioDevice();
+                soundDevice.GetAwaiter().GetResult();
+                if (Raylib.IsAudioDeviceReady())
+                {
+                    Raylib.CloseAudioDevice();
+                }
             }
 
             RaylibLog.Drain(engine.Log);
-            engine.Log.Error("Coop Dash could not open its window (is there a display?).");
+            if (firstScene is null)
+            {
+                _console.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+                return 2;
+            }
+
+            engine.Log.Error(soundDevice is null
+                ? "Coop Dash could not open its window: there is no display (is DISPLAY set?)."
+                : "Coop Dash could not open its window (is there a display?).");
             return 1;
         }
 
-        timeline.Mark("window");
+        displayStart.Report(engine.Settings, engine.Log);
+        timeline.Mark("window", windowMs);
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
 
         // The settings page shows what this start resolved, and the command line's fullscreen holds.
@@ -224,7 +254,7 @@ internal sealed class DesktopHost
         {
             var stats = new StatsSession(drawer.Counters);
             service.BeforeFirstScene(sceneName);
-            engine.LoadSceneNow(sceneName);
+            engine.LoadSceneNow(firstScene);
             timeline.Mark("scene");
             Loop(engine, clock, window, audio, waiting, start, drawer, stats, pacer, service, timeline);
             if (_options.Stats)
