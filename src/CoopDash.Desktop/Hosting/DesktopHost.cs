@@ -53,21 +53,13 @@ internal sealed class DesktopHost
                 return Replay(clock, dataFolder, logFile);
             }
 
-            // Frame times to the microsecond, as a run's recording keeps them. The game is set up
-            // on the engine on a worker while the window opens (see Run below).
+            // Frame times to the microsecond, as a run's recording keeps them. The engine is made
+            // and the game set up on it on a worker while the window opens (see Run below).
             var gameOptions = GameOptionsFor(_options, dataFolder);
-            var engine = GameSetup.NewEngine(gameOptions, new MicrosecondClock(clock), _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
-            try
-            {
-                timeline.Mark("engine");
-                return Run(engine, gameOptions, clock, timeline);
-            }
-            catch (Exception ex)
-            {
-                // The quit steps have each had their turn; what is left is said, not an abort.
-                engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
-                return 1;
-            }
+            var seed = _options.Seed ?? Environment.TickCount;
+            var sinks = LogSinks(_options, _console, logFile);
+            var settings = new StoredSettings(Path.Combine(dataFolder, StoredSettings.FileName), new Log());
+            return Run(() => GameSetup.NewEngine(gameOptions, new MicrosecondClock(clock), seed, sinks), gameOptions, settings, clock, timeline);
         }
     }
 
@@ -88,7 +80,7 @@ internal sealed class DesktopHost
             }
             else
             {
-                var code = Run(replay.Engine, null, clock, new StartupTimeline());
+                var code = Run(() => replay.Engine, null, replay.Engine.Settings, clock, new StartupTimeline());
                 _console.WriteLine(replay.Verdict());
                 if (code != 0)
                 {
@@ -137,28 +129,59 @@ internal sealed class DesktopHost
         DataFolder = dataFolder,
     };
 
+    /// <param name="makeEngine">Makes the engine, on the worker.</param>
     /// <param name="gameOptions">The options to set the game up with; null for an engine already set up (a replay).</param>
-    private int Run(Engine engine, GameOptions? gameOptions, RealClock clock, StartupTimeline timeline)
+    /// <param name="settings">The stored settings the window opens with, read before the worker starts.</param>
+    private int Run(Func<Engine> makeEngine, GameOptions? gameOptions, StoredSettings settings, RealClock clock, StartupTimeline timeline)
     {
-        // The fonts start on a worker thread now and get ready while the window opens.
-        var fonts = UiFonts.StartPreparing(engine.Log);
+        var displayStart = DisplayStart.Plan(_options, settings);
 
-        // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
-        var dataFolder = engine.DataFolderPath!;
-        using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
-            ? () => EmbeddedWebService.Start(dataFolder)
-            : null);
-        var display = DisplayStart.Plan(_options, engine.Settings);
+        // The window needs the game's thread and nothing of the game; the engine, the game's set-up
+        // and its first scene's objects need no window. The worker has the engine to itself until joined.
+        var setUp = Task.Run(() => SetUp(makeEngine, gameOptions, timeline));
+        var openingMs = timeline.SinceStartMs;
+        using var window = new GameWindow();
 
-        // The window needs the game's thread and nothing of the game, the game's set-up and its first
-        // scene's objects need no window: the worker has the engine to itself until it is joined.
-        var setUp = Task.Run(() => SetUp(engine, gameOptions, timeline));
-        return Run(engine, clock, fonts, service, display, setUp, timeline);
+        // The sound device opens on a worker thread too: it needs neither.
+        var soundDevice = DisplayProbe.CanOpenDisplay() ? Task.Run(Raylib.InitAudioDevice) : null;
+        var display = soundDevice is null ? null : displayStart.Open(window, _options);
+        var windowMs = timeline.SinceStartMs;
+
+        // From here the engine is this thread's again; the log too.
+        var prepared = setUp.GetAwaiter().GetResult();
+        var engine = prepared.Engine;
+        try
+        {
+            timeline.Mark("window asked", openingMs);
+            timeline.Mark("engine", prepared.EngineMs);
+            timeline.Mark("set-up", prepared.DoneMs);
+            timeline.Mark("window", windowMs);
+
+            // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
+            var dataFolder = engine.DataFolderPath!;
+            using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
+                ? () => EmbeddedWebService.Start(dataFolder)
+                : null);
+            return Run(engine, prepared.Fonts, prepared.FirstScene, service, window, displayStart, display, soundDevice, clock, timeline);
+        }
+        catch (Exception ex)
+        {
+            // The quit steps have each had their turn; what is left is said, not an abort.
+            engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
+            return 1;
+        }
     }
 
-    /// <summary>On the worker: the game on the engine, its scenes, and the first scene built, not yet running.</summary>
-    private static (PreparedScene? Scene, double DoneMs) SetUp(Engine engine, GameOptions? gameOptions, StartupTimeline timeline)
+    /// <summary>What the worker made: the engine with the game on it, the fonts on their way, the first scene built but not running.</summary>
+    private sealed record PreparedStart(Engine Engine, UiFonts Fonts, PreparedScene? FirstScene, double EngineMs, double DoneMs);
+
+    private static PreparedStart SetUp(Func<Engine> makeEngine, GameOptions? gameOptions, StartupTimeline timeline)
     {
+        var engine = makeEngine();
+        var engineMs = timeline.SinceStartMs;
+
+        // The fonts are rasterised on a worker of their own and get ready while the window opens.
+        var fonts = UiFonts.StartPreparing(engine.Log);
         if (gameOptions is not null)
         {
             GameSetup.Apply(engine, gameOptions);
@@ -167,23 +190,13 @@ internal sealed class DesktopHost
         StartScenes.Register(engine);
         var sceneName = GameSetup.Options(engine).FirstScene;
         var scene = engine.Scenes.IsRegistered(sceneName) ? engine.PrepareScene(sceneName) : null;
-        return (scene, timeline.SinceStartMs);
+        return new PreparedStart(engine, fonts, scene, engineMs, timeline.SinceStartMs);
     }
 
-    private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, DisplayStart displayStart, Task<(PreparedScene? Scene, double DoneMs)> setUp, StartupTimeline timeline)
+    private int Run(Engine engine, UiFonts fonts, PreparedScene? firstScene, ServiceHandOver service, GameWindow window, DisplayStart displayStart, DisplaySettings? display, Task? soundDevice, RealClock clock, StartupTimeline timeline)
     {
-        using var window = new GameWindow();
-
-        // The sound device opens on a worker thread while the window does: neither needs the other.
-        var soundDevice = DisplayProbe.CanOpenDisplay() ? Task.Run(Raylib.InitAudioDevice) : null;
-        var display = soundDevice is null ? null : displayStart.Open(window, _options);
-        var windowMs = timeline.SinceStartMs;
-
-        // From here the engine is this thread's again; the log too.
-        var (firstScene, setUpMs) = setUp.GetAwaiter().GetResult();
         var gameOptions = GameSetup.Options(engine);
         GameSetup.SetThreadStatics(gameOptions);
-        timeline.Mark("set-up", setUpMs);
         var sceneName = gameOptions.FirstScene;
         if (firstScene is null || display is null || soundDevice is null)
         {
@@ -210,7 +223,6 @@ internal sealed class DesktopHost
         }
 
         displayStart.Report(engine.Settings, engine.Log);
-        timeline.Mark("window", windowMs);
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
 
         // The settings page shows what this start resolved, and the command line's fullscreen holds.

@@ -7,8 +7,9 @@ namespace CoopDash.Desktop;
 /// Opens the window with the player's display settings. Anti-aliasing must be chosen before the
 /// window exists but its default depends on the renderer, so on a start where it was never
 /// chosen the window opens without, the renderer is read, and on a GPU it opens again with 4×.
-/// The settings are read before and written after the opening, which touches neither them nor
-/// the log: the game is set up on a worker meanwhile.
+/// The settings are read before the opening (from a copy of the stored ones when the engine is
+/// still being made) and written to the engine's after it; the opening touches neither them nor
+/// the log, as the game is set up on a worker meanwhile.
 /// </summary>
 internal sealed class DisplayStart
 {
@@ -50,7 +51,7 @@ internal sealed class DisplayStart
         return _opened = window.Open(options, display) ? display : null;
     }
 
-    /// <summary>Says which renderer was found and keeps the anti-aliasing it decided.</summary>
+    /// <summary>Says which renderer was found and keeps what this start resolved and the renderer decided.</summary>
     public void Report(StoredSettings settings, Log log)
     {
         if (_opened is null)
@@ -60,5 +61,7 @@ internal sealed class DisplayStart
 
         log.Info($"GL renderer: {_renderer ?? "unknown"}{(_software ? " (software)" : string.Empty)}");
         settings.SetInt(DisplaySettings.MsaaKey, _opened.Msaa ? 1 : 0);
+        settings.SetInt(DisplaySettings.VsyncKey, _opened.Vsync ? 1 : 0);
+        settings.SetInt(DisplaySettings.FrameCapKey, _opened.FrameCap);
     }
 }
