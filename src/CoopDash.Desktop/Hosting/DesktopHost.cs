@@ -53,19 +53,13 @@ internal sealed class DesktopHost
                 return Replay(clock, dataFolder, logFile);
             }
 
-            // Frame times to the microsecond, as a run's recording keeps them.
-            var engine = GameSetup.CreateEngine(GameOptionsFor(_options, dataFolder), new MicrosecondClock(clock), _options.Seed ?? Environment.TickCount, LogSinks(_options, _console, logFile));
-            try
-            {
-                timeline.Mark("engine");
-                return Run(engine, clock, timeline);
-            }
-            catch (Exception ex)
-            {
-                // The quit steps have each had their turn; what is left is said, not an abort.
-                engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
-                return 1;
-            }
+            // Frame times to the microsecond, as a run's recording keeps them. The engine is made
+            // and the game set up on it on a worker while the window opens (see Run below).
+            var gameOptions = GameOptionsFor(_options, dataFolder);
+            var seed = _options.Seed ?? Environment.TickCount;
+            var sinks = LogSinks(_options, _console, logFile);
+            var settings = new StoredSettings(Path.Combine(dataFolder, StoredSettings.FileName), new Log());
+            return Run(() => GameSetup.NewEngine(gameOptions, new MicrosecondClock(clock), seed, sinks), gameOptions, settings, clock, timeline);
         }
     }
 
@@ -86,7 +80,7 @@ internal sealed class DesktopHost
             }
             else
             {
-                var code = Run(replay.Engine, clock, new StartupTimeline());
+                var code = Run(() => replay.Engine, null, replay.Engine.Settings, clock, new StartupTimeline());
                 _console.WriteLine(replay.Verdict());
                 if (code != 0)
                 {
@@ -135,52 +129,100 @@ internal sealed class DesktopHost
         DataFolder = dataFolder,
     };
 
-    private int Run(Engine engine, RealClock clock, StartupTimeline timeline)
+    /// <param name="makeEngine">Makes the engine, on the worker.</param>
+    /// <param name="gameOptions">The options to set the game up with; null for an engine already set up (a replay).</param>
+    /// <param name="settings">The stored settings the window opens with, read before the worker starts.</param>
+    private int Run(Func<Engine> makeEngine, GameOptions? gameOptions, StoredSettings settings, RealClock clock, StartupTimeline timeline)
     {
-        // The fonts start on a worker thread now and get ready while the window opens.
-        var fonts = UiFonts.StartPreparing(engine.Log);
+        var displayStart = DisplayStart.Plan(_options, settings);
 
-        // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
-        var dataFolder = engine.DataFolderPath!;
-        using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
-            ? () => EmbeddedWebService.Start(dataFolder)
-            : null);
-        return Run(engine, clock, fonts, service, timeline);
-    }
-
-    private int Run(Engine engine, RealClock clock, UiFonts fonts, ServiceHandOver service, StartupTimeline timeline)
-    {
-        StartScenes.Register(engine);
-        var sceneName = GameSetup.Options(engine).FirstScene;
-        if (!engine.Scenes.IsRegistered(sceneName))
-        {
-            _console.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
-            return 2;
-        }
-
+        // The window needs the game's thread and nothing of the game; the engine, the game's set-up
+        // and its first scene's objects need no window. The worker has the engine to itself until joined.
+        var setUp = Task.Run(() => SetUp(makeEngine, gameOptions, timeline));
+        var openingMs = timeline.SinceStartMs;
         using var window = new GameWindow();
-        if (!DisplayProbe.CanOpenDisplay())
+
+        // The sound device opens on a worker thread too: it needs neither.
+        var soundDevice = DisplayProbe.CanOpenDisplay() ? Task.Run(Raylib.InitAudioDevice) : null;
+        var display = soundDevice is null ? null : displayStart.Open(window, _options);
+        var windowMs = timeline.SinceStartMs;
+
+        // From here the engine is this thread's again; the log too.
+        var prepared = setUp.GetAwaiter().GetResult();
+        var engine = prepared.Engine;
+        try
         {
-            engine.Log.Error("Coop Dash could not open its window: there is no display (is DISPLAY set?).");
+            timeline.Mark("window asked", openingMs);
+            timeline.Mark("engine", prepared.EngineMs);
+            timeline.Mark("set-up", prepared.DoneMs);
+            timeline.Mark("window", windowMs);
+
+            // Without a service named, the game hosts its own, so leaderboards and gifts work from the first start.
+            var dataFolder = engine.DataFolderPath!;
+            using var service = new ServiceHandOver(engine, !_options.Offline && _options.ServiceAddress is null
+                ? () => EmbeddedWebService.Start(dataFolder)
+                : null);
+            return Run(engine, prepared.Fonts, prepared.FirstScene, service, window, displayStart, display, soundDevice, clock, timeline);
+        }
+        catch (Exception ex)
+        {
+            // The quit steps have each had their turn; what is left is said, not an abort.
+            engine.Log.Error($"{ex.GetType().Name} while closing Coop Dash: {ex.Message}\n{ex.StackTrace}");
             return 1;
         }
+    }
 
-        // The sound device opens on a worker thread while the window does: neither needs the other.
-        var soundDevice = Task.Run(Raylib.InitAudioDevice);
-        if (DisplayStart.Open(window, _options, engine.Settings, engine.Log) is not { } display)
+    /// <summary>What the worker made: the engine with the game on it, the fonts on their way, the first scene built but not running.</summary>
+    private sealed record PreparedStart(Engine Engine, UiFonts Fonts, PreparedScene? FirstScene, double EngineMs, double DoneMs);
+
+    private static PreparedStart SetUp(Func<Engine> makeEngine, GameOptions? gameOptions, StartupTimeline timeline)
+    {
+        var engine = makeEngine();
+        var engineMs = timeline.SinceStartMs;
+
+        // The fonts are rasterised on a worker of their own and get ready while the window opens.
+        var fonts = UiFonts.StartPreparing(engine.Log);
+        if (gameOptions is not null)
         {
-            soundDevice.GetAwaiter().GetResult();
-            if (Raylib.IsAudioDeviceReady())
+            GameSetup.Apply(engine, gameOptions);
+        }
+
+        StartScenes.Register(engine);
+        var sceneName = GameSetup.Options(engine).FirstScene;
+        var scene = engine.Scenes.IsRegistered(sceneName) ? engine.PrepareScene(sceneName) : null;
+        return new PreparedStart(engine, fonts, scene, engineMs, timeline.SinceStartMs);
+    }
+
+    private int Run(Engine engine, UiFonts fonts, PreparedScene? firstScene, ServiceHandOver service, GameWindow window, DisplayStart displayStart, DisplaySettings? display, Task? soundDevice, RealClock clock, StartupTimeline timeline)
+    {
+        var gameOptions = GameSetup.Options(engine);
+        GameSetup.SetThreadStatics(gameOptions);
+        var sceneName = gameOptions.FirstScene;
+        if (firstScene is null || display is null || soundDevice is null)
+        {
+            if (soundDevice is not null)
             {
-                Raylib.CloseAudioDevice();
+                soundDevice.GetAwaiter().GetResult();
+                if (Raylib.IsAudioDeviceReady())
+                {
+                    Raylib.CloseAudioDevice();
+                }
             }
 
             RaylibLog.Drain(engine.Log);
-            engine.Log.Error("Coop Dash could not open its window (is there a display?).");
+            if (firstScene is null)
+            {
+                _console.WriteLine($"There is no scene '{sceneName}'. Scenes: {string.Join(", ", engine.Scenes.Names)}.");
+                return 2;
+            }
+
+            engine.Log.Error(soundDevice is null
+                ? "Coop Dash could not open its window: there is no display (is DISPLAY set?)."
+                : "Coop Dash could not open its window (is there a display?).");
             return 1;
         }
 
-        timeline.Mark("window");
+        displayStart.Report(engine.Settings, engine.Log);
         engine.Log.Info($"Coop Dash {window.Width}x{window.Height}, OpenGL {Rlgl.GetVersion()}, data in {engine.DataFolderPath}");
 
         // The settings page shows what this start resolved, and the command line's fullscreen holds.
@@ -224,7 +266,7 @@ internal sealed class DesktopHost
         {
             var stats = new StatsSession(drawer.Counters);
             service.BeforeFirstScene(sceneName);
-            engine.LoadSceneNow(sceneName);
+            engine.LoadSceneNow(firstScene);
             timeline.Mark("scene");
             Loop(engine, clock, window, audio, waiting, start, drawer, stats, pacer, service, timeline);
             if (_options.Stats)

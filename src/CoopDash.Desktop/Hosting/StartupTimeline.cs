@@ -23,6 +23,9 @@ internal sealed class StartupTimeline
 
     public void Mark(string step) => _marks.Add((step, SinceStartMs));
 
+    /// <summary>A step done at a time read earlier (on another thread, or before the log was free).</summary>
+    public void Mark(string step, double ms) => _marks.Add((step, ms));
+
     /// <summary>"Start-up: window 420 ms, …" from the steps marked so far.</summary>
     public string Describe()
     {

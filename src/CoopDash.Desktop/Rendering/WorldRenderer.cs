@@ -29,11 +29,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private bool _drewBefore;
     private readonly LitShader _shader;
     private readonly Raylib_cs.Material _material;
-    private readonly LitShader _instancedShader;
-    private readonly Raylib_cs.Material _instancedMaterial;
-    private readonly LitShader _shadowShader;
-    private readonly Raylib_cs.Material _shadowMaterial;
-    private readonly LitShader[] _sceneShaders;
+    // The instanced and the shadow shaders are compiled after the first drawn frame: until then
+    // the plain shader draws the same groups and discs one at a time (software GL compiles each
+    // shader on first use, and the start-up picture waits for nothing it can do without).
+    private LitShader? _instancedShader;
+    private Raylib_cs.Material _instancedMaterial;
+    private LitShader? _shadowShader;
+    private Raylib_cs.Material _shadowMaterial;
+    private LitShader[] _sceneShaders;
     private readonly Raylib_cs.Mesh _shadowDisc;
     private Matrix4x4[] _shadowMatrices = new Matrix4x4[DrawCapacity];
 
@@ -51,6 +54,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _material.Shader = _shader.Shader;
         }
 
+        _sceneShaders = [_shader];
+        _shadowDisc = BlobShadowMesh.Build();
+        _outlines = new OutlinePass(_shader, _material, counters);
+    }
+
+    public bool ShaderCompiled => _shader.IsCompiled;
+
+    private bool InstancingReady => _instancedShader is { IsCompiled: true };
+
+    private void CompileLaterShaders()
+    {
         _instancedShader = new LitShader(instanced: true);
         _instancedMaterial = Raylib.LoadMaterialDefault();
         if (_instancedShader.IsCompiled)
@@ -67,11 +81,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _sceneShaders = [_shader, _instancedShader, _shadowShader];
-        _shadowDisc = BlobShadowMesh.Build();
-        _outlines = new OutlinePass(_shader, _material, counters);
     }
-
-    public bool ShaderCompiled => _shader.IsCompiled;
 
     /// <summary>Where blob shadows fall in a scene without colliders to find the ground by.</summary>
     public float FallbackGroundHeight { get; set; }
@@ -127,6 +137,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var frame = engine.Time.FrameCount;
         var lighting = engine.Lighting;
+        if (_drewBefore && _instancedShader is null)
+        {
+            CompileLaterShaders();
+        }
+
         // Both shaders light and fog the scene alike.
         foreach (var shader in _sceneShaders)
         {
@@ -274,7 +289,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (var g = 0; g < _opaque.Count; g++)
         {
             var group = _opaque[g];
-            if (group.Count == 1 || !_instancedShader.IsCompiled)
+            if (group.Count == 1 || !InstancingReady)
             {
                 for (var i = 0; i < group.Count; i++)
                 {
@@ -285,7 +300,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             _instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRay(group.Material.Color);
-            _instancedShader.SetLit(group.Material.Lit);
+            _instancedShader!.SetLit(group.Material.Lit);
             var pieces = group.Mesh.SubMeshes[group.SubMesh];
             fixed (Matrix4x4* matrices = group.Matrices)
             {
@@ -303,8 +318,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadMesh(_shadowDisc);
         _shader.Dispose();
-        _instancedShader.Dispose();
-        _shadowShader.Dispose();
+        _instancedShader?.Dispose();
+        _shadowShader?.Dispose();
     }
 
     /// <summary>Draws one sub-mesh with a model matrix already transposed to Raylib's layout.</summary>
@@ -328,8 +343,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         _shader.SetLit(false);
-        _shadowShader.SetLit(false);
-        var instanced = _shadowShader.IsCompiled;
+        _shadowShader?.SetLit(false);
+        var instanced = _shadowShader is { IsCompiled: true };
         var shadows = 0;
         var tanHalfFov = MathF.Tan(pose.FieldOfView * (MathF.PI / 180f) * 0.5f);
         for (var i = 0; i < _shadowCasters.Count; i++)

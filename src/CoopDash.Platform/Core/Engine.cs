@@ -1195,13 +1195,7 @@ public sealed partial class Engine
         if (requested is not null)
         {
             Scenes.ClearRequest();
-            var background = Scenes.Background;
-            if (background is not null)
-            {
-                Scenes.ClearBackground();
-                Scenes.Staged = null;
-            }
-
+            Scenes.DropBackground();
             var scene = BuildScene(requested);
             Activate(scene);
             return;
@@ -1213,18 +1207,17 @@ public sealed partial class Engine
             return;
         }
 
-        if (Scenes.Staged is null)
+        // One step of the build a frame; the frame that ends the build does not also activate it.
+        if (Scenes.Staged is null || Scenes.StagedSteps is not null)
         {
-            Scenes.Staged = BuildScene(op.SceneName);
-            op.Progress = 0.9f;
+            BuildStagedStep(op);
             return;
         }
 
         if (op.AllowActivation)
         {
             var staged = Scenes.Staged;
-            Scenes.Staged = null;
-            Scenes.ClearBackground();
+            Scenes.DropBackground();
             Activate(staged);
             op.Progress = 1f;
             op.IsDone = true;
@@ -1237,24 +1230,59 @@ public sealed partial class Engine
     private Scene BuildScene(string name)
     {
         var scene = new Scene(name);
+        var steps = StartSteps(name);
+        if (steps is not null)
+        {
+            while (RunBuildStep(scene, steps, name, out _))
+            {
+            }
+
+            steps.Dispose();
+        }
+
+        return scene;
+    }
+
+    private IEnumerator<float>? StartSteps(string name)
+    {
+        try
+        {
+            return Scenes.StepsOf(name)(this).GetEnumerator();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, null, $"building scene '{name}'");
+            return null;
+        }
+    }
+
+    /// <summary>Runs the next step of a scene's build into that scene; false once there is none (or it threw).</summary>
+    private bool RunBuildStep(Scene scene, IEnumerator<float> steps, string name, out float built)
+    {
+        built = 1f;
         var previousTarget = _buildTarget;
         _buildTarget = scene;
         _buildDepth++;
         try
         {
-            Scenes.BuilderOf(name)(this);
+            if (!steps.MoveNext())
+            {
+                return false;
+            }
+
+            built = Math.Clamp(steps.Current, 0f, 1f);
+            return true;
         }
         catch (Exception ex)
         {
             ReportException(ex, null, $"building scene '{name}'");
+            return false;
         }
         finally
         {
             _buildDepth--;
             _buildTarget = previousTarget;
         }
-
-        return scene;
     }
 
     private void Activate(Scene scene)

@@ -19,16 +19,20 @@ public static class GameSetup
     /// <summary>Makes an engine for the game, in the options' data folder, and sets the game up on it.</summary>
     public static Engine CreateEngine(GameOptions options, IClock clock, int seed, IReadOnlyList<LogSink> logSinks)
     {
-        var engine = new Engine(new EngineOptions
+        var engine = NewEngine(options, clock, seed, logSinks);
+        Apply(engine, options);
+        return engine;
+    }
+
+    /// <summary>The engine <see cref="CreateEngine"/> makes, before the game is set up on it with <see cref="Apply"/>.</summary>
+    public static Engine NewEngine(GameOptions options, IClock clock, int seed, IReadOnlyList<LogSink> logSinks) =>
+        new(new EngineOptions
         {
             Clock = clock,
             Seed = seed,
             DataFolder = options.DataFolder,
             LogSinks = logSinks,
         });
-        Apply(engine, options);
-        return engine;
-    }
 
     /// <summary>A headless host from a clean slate, with the game set up on it.</summary>
     public static HeadlessHost Headless(GameOptions? options = null, int seed = 1, DateTime? localNow = null)
@@ -53,21 +57,30 @@ public static class GameSetup
             engine.Services.Culture = language;
         }
 
-        if (options.Character is { } character)
-        {
-            GameProgress.selectedCharacter = character;
-        }
+        SetThreadStatics(options);
 
         // The player's settings, read now: the mixer's volumes hold from the first sound on.
         Preferences.Of(engine);
         Icons.Register(engine.Ui.Sprites);
         StringsFile.Register(engine.Services.Texts);
         engine.Scenes.Register(SceneNames.Intro, IntroScene.Build);
-        engine.Scenes.Register(SceneNames.Menu, MenuScene.Build);
+        engine.Scenes.RegisterInSteps(SceneNames.Menu, MenuScene.BuildInSteps);
         engine.Scenes.Register(SceneNames.Game, GameScene.Build);
 
         // A mission reward a crash left half-paid is settled before any scene takes a copy of the record.
         MissionStore.Of(engine).Load();
+    }
+
+    /// <summary>
+    /// What the options put in the statics the game keeps per thread (the chosen character): for
+    /// a host that set the game up on a worker and runs it on its own thread.
+    /// </summary>
+    public static void SetThreadStatics(GameOptions options)
+    {
+        if (options.Character is { } character)
+        {
+            GameProgress.selectedCharacter = character;
+        }
     }
 
     /// <summary>The options the engine's game was set up with (the defaults for an engine that was not).</summary>

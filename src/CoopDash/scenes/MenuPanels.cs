@@ -46,20 +46,49 @@ public static class MenuPanels
     /// <summary>Builds the canvas with its controller on it; the caller adds the scene's 3D pieces.</summary>
     public static MainMenuCanvas Build(Engine engine)
     {
+        var menu = Canvas(engine);
+        foreach (var _ in PanelsInSteps(menu))
+        {
+        }
+
+        return menu;
+    }
+
+    /// <summary>The menu's canvas with its components, before any panel is on it.</summary>
+    public static MainMenuCanvas Canvas(Engine engine)
+    {
         var root = UiKit.Canvas(engine, "MainMenuCanvas");
         root.AddComponent<CallWebService>();
         var menu = root.AddComponent<MainMenuCanvas>();
-        var keys = root.AddComponent<MenuKeys>();
+        root.AddComponent<MenuKeys>();
+        return menu;
+    }
 
+    /// <summary>
+    /// The panels, a few at a time, each step yielding the share of the panels' work done (as
+    /// timed), so a background load of the menu can spread them over frames.
+    /// </summary>
+    public static IEnumerable<float> PanelsInSteps(MainMenuCanvas menu)
+    {
+        var root = menu.SceneObject;
+        var keys = root.GetComponent<MenuKeys>()!;
         MainMenu(menu, root);
+        yield return 0.14f;
         SettingsPanel(menu, root, keys);
+        yield return 0.33f;
         HowToPlay(menu, root);
+        yield return 0.42f;
         CharacterSelection(menu, root);
+        yield return 0.51f;
         WeaponSelection(menu, root);
+        yield return 0.61f;
         StorePanel.Build(menu, root);
         BuyConfirm(menu, root);
+        yield return 0.76f;
         LeaderboardPanel.Build(menu, root);
+        yield return 0.82f;
         DailyGiftPanel.Build(menu, root);
+        yield return 0.91f;
         MissionsPanel.Build(menu, root);
 
         // Last, so that it lies over everything: a first start opens it over the daily gift.
@@ -84,7 +113,6 @@ public static class MenuPanels
         }
 
         keys.startButtons = starts.ToArray();
-        return menu;
     }
 
     private static SceneObject Screen(SceneObject root, string name)

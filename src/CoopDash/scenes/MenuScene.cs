@@ -25,6 +25,17 @@ public static class MenuScene
 
     public static void Build(Engine engine)
     {
+        foreach (var _ in BuildInSteps(engine))
+        {
+        }
+    }
+
+    /// <summary>
+    /// The same build in steps, each yielding how much of it is done, so a background load spreads
+    /// it over frames and its bar moves with it. The shares follow what each step took when timed.
+    /// </summary>
+    public static IEnumerable<float> BuildInSteps(Engine engine)
+    {
         engine.Lighting.Reset();
 
         // Back in the menu, the next Play is a normal run again.
@@ -50,6 +61,8 @@ public static class MenuScene
         music.PlayWhenEnabled = true;
 
         Yard(engine, s);
+        yield return 0.07f;
+
         var (standing, hen, rooster) = StandingBirds(engine, s);
         var runners = engine.CreateObject("Runners");
         var runningHen = ChickenModels.Hen(engine, "RunningHen", runners);
@@ -64,8 +77,16 @@ public static class MenuScene
 
         var ring = Shapes.Group(engine, "SelectionRing", s);
         Shapes.Part(ring, "Glow", Mesh.Cylinder, Spotlight, new Vector3(0, 0.15f, 0), new Vector3(11f, 0.3f, 11f));
+        yield return 0.21f;
 
-        var menu = MenuPanels.Build(engine);
+        var menu = MenuPanels.Canvas(engine);
+        foreach (var share in MenuPanels.PanelsInSteps(menu))
+        {
+            yield return 0.21f + (0.69f * share);
+        }
+
+        yield return 0.9f;
+
         menu.Camera = camera;
         menu.Character = new SceneObject?[] { hen, rooster };
         menu.RunningHen = runningHen;

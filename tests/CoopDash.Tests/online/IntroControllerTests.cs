@@ -62,6 +62,47 @@ public class IntroControllerTests
     }
 
     [Fact]
+    public void The_bar_rises_through_the_menus_build_in_order_and_the_menu_comes_in_only_when_full_and_after_a_second()
+    {
+        using var host = StartIntro(online: false);
+        var title = host.Find("GameText", includeInactive: true)!;
+        Assert.True(host.RunUntil(() => title.IsActive, maxSeconds: 5.2));
+        var shownAt = host.Engine.Time.Time;
+        var text = host.Find("LoadingText")!.GetComponent<Text>()!;
+        var bar = host.Find("LoadingBar")!.GetComponent<Slider>()!;
+
+        var values = new List<float>();
+        var texts = new List<string>();
+        var lastBar = 0f;
+        var lastText = "";
+        while (host.Engine.ActiveScene.Name == SceneNames.Intro && host.Engine.Time.Time - shownAt < 2f)
+        {
+            lastBar = bar.Value;
+            lastText = text.Value;
+            if (values.Count == 0 || values[^1] != lastBar)
+            {
+                values.Add(lastBar);
+                texts.Add(lastText);
+            }
+
+            host.Step();
+        }
+
+        Assert.Equal(SceneNames.Menu, host.Engine.ActiveScene.Name);
+        Assert.True(host.Engine.Time.Time - shownAt >= 1f, $"the menu came in {host.Engine.Time.Time - shownAt} s after the title");
+        Assert.Equal(1f, lastBar);
+        Assert.Equal("100%", lastText);
+
+        // Several values between empty and full, each above the one before, the text with them.
+        Assert.True(values.Count(v => v > 0f && v < 1f) >= 2, "bar values: " + string.Join(", ", values));
+        for (var i = 1; i < values.Count; i++)
+        {
+            Assert.True(values[i] > values[i - 1], "bar values: " + string.Join(", ", values));
+            Assert.Equal(IntroController.PercentText(values[i]), texts[i]);
+        }
+    }
+
+    [Fact]
     public void The_music_starts_after_two_seconds_by_enabling_the_cameras_source()
     {
         using var host = StartIntro(online: false);
