@@ -173,6 +173,7 @@ public static class MenuPanels
         UiKit.Outlined(UiKit.Icon(pill.SceneObject, "Icon", sprite, Left, new Vector2(18, 0), new Vector2(80, 80), iconColor), 2f);
         var text = UiKit.Label(pill.SceneObject, "Value", "0", Left, new Vector2(112, 0), new Vector2(160, 100), 56, UiKit.Cream, bold: true);
         text.Alignment = TextAlignment.MiddleLeft;
+        text.SceneObject.AddComponent<MenuTotal>().text = text;
         return text;
     }
 
