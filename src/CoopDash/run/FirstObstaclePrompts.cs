@@ -86,6 +86,13 @@ public class FirstObstaclePrompts : Component
         for (var i = 0; i < SeenKeys.Length; i++)
         {
             _seen[i] = Settings.GetInt(SeenKeys[i]) != 0;
+
+            // The key is made now, as not seen yet: a new key's entry, made in the middle of the
+            // run when the prompt comes up, was the one thing a steady frame allocated then.
+            if (!_seen[i])
+            {
+                Settings.SetInt(SeenKeys[i], 0);
+            }
         }
 
         promptPanel?.SetActive(false);
