@@ -163,9 +163,45 @@ public static class Wearables
     private static SceneObject HatRibbon(SceneObject holder)
     {
         var ribbon = Hat(holder, "HatRibbon");
-        Shapes.Part(ribbon, "StrapLeft", Mesh.Box, Ribbon, new Vector3(0.2f, 0.1f, 1.2f), new Vector3(0.35f, 2.6f, 0.15f));
-        Shapes.Part(ribbon, "StrapRight", Mesh.Box, Ribbon, new Vector3(0.2f, 0.1f, -1.2f), new Vector3(0.35f, 2.6f, 0.15f));
-        Shapes.Part(ribbon, "Bow", Mesh.Sphere, Ribbon, new Vector3(0.5f, -1.3f, 0), new Vector3(0.6f, 0.5f, 1.4f));
+
+        // Each strap runs round the cheek from under the brim to the bow, a little off the skull:
+        // a straight strap on the skull's side went in and out of it like a stick through the head.
+        for (var i = 0; i < StrapBends; i++)
+        {
+            var from = StrapPoint(i);
+            var to = StrapPoint(i + 1);
+            Strap(ribbon, "StrapLeft" + i, from, to, 1f);
+            Strap(ribbon, "StrapRight" + i, from, to, -1f);
+        }
+
+        // A small bow under the chin where the straps meet: one long ellipsoid stuck out of the
+        // chin like a stick when the bird was seen from the side.
+        Shapes.Part(ribbon, "BowKnot", Mesh.Sphere, Ribbon, new Vector3(StrapX, -1.5f, 0), new Vector3(0.35f));
+        Shapes.Part(ribbon, "BowLeft", Mesh.Sphere, Ribbon, new Vector3(StrapX, -1.5f, 0.35f), new Vector3(0.3f, 0.45f, 0.5f));
+        Shapes.Part(ribbon, "BowRight", Mesh.Sphere, Ribbon, new Vector3(StrapX, -1.5f, -0.35f), new Vector3(0.3f, 0.45f, 0.5f));
         return ribbon;
+    }
+
+    // The hen skull's half sizes where the straps cross it (just behind the eyes), and how far off it they run: the rooster's head is a tenth larger.
+    private const float StrapX = 0.2f;
+    private const float SkullHalfHeight = 1.38f;
+    private const float SkullHalfWidth = 1.19f;
+    private const float StrapClearance = 0.26f;
+    private const int StrapBends = 4;
+
+    /// <summary>Point <paramref name="i"/> of a strap's bends, on the left side, from under the brim (30°) to the chin (150°).</summary>
+    private static Vector2 StrapPoint(int i)
+    {
+        var angle = (30f + (i * 120f / StrapBends)) * MathF.PI / 180f;
+        return new Vector2((SkullHalfHeight + StrapClearance) * MathF.Cos(angle), (SkullHalfWidth + StrapClearance) * MathF.Sin(angle));
+    }
+
+    /// <summary>One straight piece of a strap from (y, z) to (y, z), on the side that <paramref name="side"/> says.</summary>
+    private static void Strap(SceneObject ribbon, string name, Vector2 from, Vector2 to, float side)
+    {
+        var along = to - from;
+        var mid = (from + to) * 0.5f;
+        var tilt = MathF.Atan2(along.Y * side, along.X) * 180f / MathF.PI;
+        Shapes.Part(ribbon, name, Mesh.Box, Ribbon, new Vector3(StrapX, mid.X, mid.Y * side), new Vector3(0.35f, along.Length() + 0.1f, 0.12f), new Vector3(tilt, 0, 0));
     }
 }

@@ -79,9 +79,6 @@ public class InAppController : Component
 
     private void SetText(Text? text, int value)
     {
-        if (text is not null)
-        {
-            text.Value = value.ToString(Engine.Services.Culture);
-        }
+        MenuTotal.Show(text, value);
     }
 }

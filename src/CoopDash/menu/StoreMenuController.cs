@@ -100,21 +100,9 @@ public class StoreMenuController : Component
             }
         }
 
-        if (totalCorn is not null)
-        {
-            totalCorn.Value = record.totalDiamonds.ToString(culture);
-        }
-
-        var hearts = record.totalHearts.ToString(culture);
-        if (totalHearts is not null)
-        {
-            totalHearts.Value = hearts;
-        }
-
-        if (my_mainMenuController?.totalCoins is { } coins)
-        {
-            coins.Value = hearts;
-        }
+        MenuTotal.Show(totalCorn, record.totalDiamonds);
+        MenuTotal.Show(totalHearts, record.totalHearts);
+        MenuTotal.Show(my_mainMenuController?.totalCoins, record.totalHearts);
 
         // After a grant the menu holds a new record; every card shows what that one owns.
         foreach (var entry in WearableItemsList)

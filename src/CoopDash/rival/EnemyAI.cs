@@ -69,6 +69,8 @@ public class EnemyAI : Component
     /// </summary>
     public bool bDebugKeys;
 
+    private bool _started;
+
     // How many entries of hitColliders the last scan filled.
     private int _hitCount;
 
@@ -122,6 +124,17 @@ public class EnemyAI : Component
         if (bDebugKeys)
         {
             DebugKeys();
+        }
+
+        if (!_started)
+        {
+            // A rival that starts in an outer lane keeps it for one interval after "Start!",
+            // so it is not slid back behind the player at once.
+            _started = true;
+            if (EnemyController is { iStartLane: not 0 })
+            {
+                linechanging_current_time = Time.Time;
+            }
         }
 
         if (Enabled)

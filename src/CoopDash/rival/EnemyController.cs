@@ -39,6 +39,12 @@ public class EnemyController : Component
     public SceneObject? HenCrown;
     public SceneObject? RoosterCrown;
 
+    /// <summary>
+    /// The lane the rival starts in (a scene setting). A pursuer in the middle lane would stand
+    /// between the player and the camera at the start, so the scene starts it in an outer one.
+    /// </summary>
+    public int iStartLane;
+
     // The shown model's controller; the model is chosen on the first frame, so look it up late.
     private AnimationController? _animator;
     private RigidBody? _body;
@@ -52,6 +58,8 @@ public class EnemyController : Component
         hCheckPointsMain = player?.GetComponent<CheckPointsMain>();
         ChaseMode = GameProgress.selectedCharacter != GameProgress.Character.Hen;
         _body = GetComponent<RigidBody>();
+        iStrafeDirection = iStartLane;
+        fCurrentStrafePosition = iStartLane;
     }
 
     protected override void OnPhysicsStep()

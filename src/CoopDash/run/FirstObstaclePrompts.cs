@@ -42,6 +42,23 @@ public class FirstObstaclePrompts : Component
     public Text? promptDrag;
     public SceneObject? counterLabels;
 
+    /// <summary>
+    /// The run camera and the two places of the prompt panel, top left and top right: the panel
+    /// stands on the side away from the bird, so neither the bird (in the air too) nor the score
+    /// in the top centre is covered.
+    /// </summary>
+    public Transform? view;
+    public RectLayout? promptLayout;
+    public Vector2 leftPlace;
+    public Vector2 rightPlace;
+
+    /// <summary>The panel stands on the right of the screen now.</summary>
+    public bool promptOnRight;
+
+    // How far off the middle of the view (as a slope) the bird must be before the panel changes
+    // sides, so that a bird in the middle lane does not make it flicker.
+    private const float SideSlope = 0.04f;
+
     /// <summary>By obstacle name: the move it asks for and whether it spans the road.</summary>
     public Dictionary<string, (Move Move, bool WholeRoad)> obstacleMoves = new();
 
@@ -69,6 +86,13 @@ public class FirstObstaclePrompts : Component
         for (var i = 0; i < SeenKeys.Length; i++)
         {
             _seen[i] = Settings.GetInt(SeenKeys[i]) != 0;
+
+            // The key is made now, as not seen yet: a new key's entry, made in the middle of the
+            // run when the prompt comes up, was the one thing a steady frame allocated then.
+            if (!_seen[i])
+            {
+                Settings.SetInt(SeenKeys[i], 0);
+            }
         }
 
         promptPanel?.SetActive(false);
@@ -111,6 +135,10 @@ public class FirstObstaclePrompts : Component
         if (shown is not null && Time.Time >= _hideAt)
         {
             Hide();
+        }
+        else if (shown is not null)
+        {
+            KeepClearOfTheBird(false);
         }
 
         if (shown is null && !(_seen[0] && _seen[1] && _seen[2]) && NextUnseen(out var move))
@@ -191,7 +219,54 @@ public class FirstObstaclePrompts : Component
         SetText(promptKeys, keys[i]);
         ShowOwnKeys(move);
         SetText(promptDrag, drags[i]);
+        KeepClearOfTheBird(true);
         promptPanel?.SetActive(true);
+    }
+
+    /// <summary>Puts the panel on the side of the screen away from the bird, as the run camera sees it.</summary>
+    private void KeepClearOfTheBird(bool choose)
+    {
+        if (view is null || runner is null || promptLayout is null)
+        {
+            return;
+        }
+
+        var local = view.InverseTransformPoint(runner.Position);
+        if (local.Z <= 0f)
+        {
+            return;
+        }
+
+        var slope = local.X / local.Z;
+        var right = promptOnRight;
+        if (choose)
+        {
+            right = slope < -SideSlope * 0.5f;
+        }
+        else if (right && slope < -SideSlope * 0.5f)
+        {
+            // Still on the left of the middle: stay right.
+        }
+        else if (right && slope > SideSlope)
+        {
+            right = false;
+        }
+        else if (!right && slope < -SideSlope)
+        {
+            right = true;
+        }
+
+        if (right == promptOnRight && !choose)
+        {
+            return;
+        }
+
+        promptOnRight = right;
+        var anchor = right ? new Vector2(1f, 1f) : new Vector2(0f, 1f);
+        promptLayout.AnchorMin = anchor;
+        promptLayout.AnchorMax = anchor;
+        promptLayout.Pivot = anchor;
+        promptLayout.AnchoredPosition = right ? rightPlace : leftPlace;
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ namespace CoopDash.Scenes;
 /// </summary>
 public static class GameScene
 {
+    /// <summary>The lane a rival behind the player starts in: +1 lies on the right of the road.</summary>
+    public const int RivalStartLaneBehind = 1;
+
     /// <summary>The one table of pickup kinds, for the placement's pools and the runner's pickups alike.</summary>
     public static void UsePickups(ElementsGenerator elements, PowerupsMainController pickups, PickupKind[] kinds)
     {
@@ -107,12 +110,14 @@ public static class GameScene
         front.hPlayerSidesColliderScript = sides;
 
         // The rival is always the other bird; it carries both and shows the one it is. It
-        // starts where it will run: ahead of a rooster player, behind a hen, in the middle lane.
+        // starts where it will run: ahead of a rooster player in the middle lane, behind a hen in
+        // the right-hand lane, clear of her on screen.
         var enemy = engine.CreateObject("Enemy");
         enemy.Layer = Layers.PlayerBody;
         enemy.Transform.Interpolate = true;
         var rivalRunsAhead = character != GameProgress.Character.Hen;
-        enemy.Transform.Position = new Vector3(OpeningClips.RunnerStart.X + (rivalRunsAhead ? 50f : -45f), 0f, 0f);
+        var startLane = rivalRunsAhead ? 0 : RivalStartLaneBehind;
+        enemy.Transform.Position = new Vector3(OpeningClips.RunnerStart.X + (rivalRunsAhead ? 50f : -45f), 0f, startLane * -16f);
         var enemyBody = enemy.AddComponent<RigidBody>();
         enemyBody.UseGravity = false;
         enemyBody.FreezeRotation = true;
@@ -120,6 +125,7 @@ public static class GameScene
         enemyBox.Center = new Vector3(0f, 4.5f, 0f);
         enemyBox.Size = new Vector3(6f, 9f, 5f);
         var enemyController = enemy.AddComponent<EnemyController>();
+        enemyController.iStartLane = startLane;
         var enemyAI = enemy.AddComponent<EnemyAI>();
         enemyAI.my_Rigidbody = enemyBody;
         enemyAI.bDebugKeys = options.DebugKeys;

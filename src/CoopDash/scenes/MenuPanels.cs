@@ -201,6 +201,7 @@ public static class MenuPanels
         UiKit.Outlined(UiKit.Icon(pill.SceneObject, "Icon", sprite, Left, new Vector2(18, 0), new Vector2(80, 80), iconColor), 2f);
         var text = UiKit.Label(pill.SceneObject, "Value", "0", Left, new Vector2(112, 0), new Vector2(160, 100), 56, UiKit.Cream, bold: true);
         text.Alignment = TextAlignment.MiddleLeft;
+        text.SceneObject.AddComponent<MenuTotal>().text = text;
         return text;
     }
 
@@ -332,6 +333,9 @@ public static class MenuPanels
         sub.Alignment = TextAlignment.MiddleLeft;
     }
 
+    // From the top of the screen: the item choice's hint lies between the subtitle (200-260) and the bird.
+    private const float ItemHintTop = 280f;
+
     private static void WeaponSelection(MainMenuCanvas menu, SceneObject root)
     {
         var panel = Screen(root, "WeaponSelection");
@@ -397,10 +401,11 @@ public static class MenuPanels
         play.OnClick.Add(menu.Play);
         UiKit.Outlined(play.GetComponent<Image>()!, 5f).GetComponent<Outline>()!.Color = UiKit.Cream;
 
-        menu.TutoBgs[1] = Hint(panel, "TutoBg1", StringIds.HintTakeItems, BottomLeft, new Vector2(Margin, 370), stripWidth);
+        // Under the subtitle, over the bird's head: above the strip it hid the bird on the stage.
+        menu.TutoBgs[1] = Hint(panel, "TutoBg1", StringIds.HintTakeItems, Top, new Vector2(0, -ItemHintTop), stripWidth);
 
         // Over the hint strip, for a moment after a fourth pick.
-        var full = Card(panel, "ItemsFullHint", BottomLeft, new Vector2(Margin, 370), new Vector2(stripWidth, 90), UiKit.Tomato);
+        var full = Card(panel, "ItemsFullHint", Top, new Vector2(0, -ItemHintTop), new Vector2(stripWidth, 96), UiKit.Tomato);
         UiKit.Label(full.SceneObject, "Text", StringIds.ItemsFull, Centre, Vector2.Zero, new Vector2(stripWidth - 40, 80), 40, UiKit.Cream, bold: true);
         full.RaycastTarget = false;
         menu.ItemsFullHint = full.SceneObject;

@@ -36,7 +36,8 @@ public static class RunDaytime
             fireflies.fPhase[i] = i * 1.7f;
         }
 
-        swarm.SetActive(false);
+        // Left active while the scene is built, so its parts are made now; the fireflies hide
+        // it on their first frame. Shown first at the first night, it allocated then.
         return cycle;
     }
 }

@@ -257,14 +257,20 @@ public sealed class RunHud
         prompts.keys = new[] { StringIds.HowToPlayJumpKeys, StringIds.HowToPlayDuckKeys, StringIds.HowToPlayLaneKeys };
         prompts.drags = new[] { StringIds.HowToPlayJumpMouse, StringIds.HowToPlayDuckMouse, StringIds.HowToPlayLaneMouse };
 
-        var panel = UiKit.Panel(root, "FirstPrompt", Centre, new Vector2(0, 260), new Vector2(1120, 190), UiKit.Ink.WithAlpha(0.8f));
+        // Beside the bird, never over it or the score in the top centre: on the left under the
+        // magnet bar, or on the right under the counters' labels, whichever side the bird is not on.
+        prompts.leftPlace = new Vector2(Margin, -240);
+        prompts.rightPlace = new Vector2(-Margin, -240);
+        var panel = UiKit.Panel(root, "FirstPrompt", TopLeft, prompts.leftPlace, new Vector2(700, 240), UiKit.Ink.WithAlpha(0.8f));
         panel.Sprite = SpriteNames.RoundedBox;
         panel.RaycastTarget = false;
         prompts.promptPanel = panel.SceneObject;
-        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -10), new Vector2(1080, 100), 84, UiKit.Sun, bold: true), 3f);
-        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Bottom, new Vector2(-275, 16), new Vector2(530, 60), 38, UiKit.Cream, bold: true);
+        prompts.promptLayout = panel.GetComponent<RectLayout>();
+        prompts.view = player.Engine.Find("Main Camera")?.Transform;
+        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -8), new Vector2(660, 96), 64, UiKit.Sun, bold: true), 3f);
+        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Top, new Vector2(0, -108), new Vector2(660, 56), 38, UiKit.Cream, bold: true);
         prompts.promptKeys = keys;
-        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Bottom, new Vector2(275, 16), new Vector2(530, 60), 38, UiKit.Cream, bold: true);
+        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Top, new Vector2(0, -168), new Vector2(660, 56), 38, UiKit.Cream, bold: true);
         prompts.promptDrag = drag;
 
         // Under the counters and clear of the pause button, which ends 156 from the top.

@@ -107,6 +107,7 @@ public static class StorePanel
         UiKit.Outlined(UiKit.Icon(pill.SceneObject, "Icon", sprite, Left, new Vector2(14, 0), new Vector2(70, 70), iconColor), 2f);
         var text = UiKit.Label(pill.SceneObject, "Value", "0", Left, new Vector2(96, 0), new Vector2(145, 90), 50, UiKit.Cream, bold: true);
         text.Alignment = TextAlignment.MiddleLeft;
+        text.SceneObject.AddComponent<MenuTotal>().text = text;
         text.RaycastTarget = false;
         return text;
     }

@@ -93,4 +93,43 @@ public sealed class LocalizedLabelsTests
             GameSetup.ResetStatics();
         }
     }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("tr-TR")]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("es-ES")]
+    [InlineData("pt-BR")]
+    public void Every_first_obstacle_prompt_keeps_to_its_box_in_the_desktops_font(string culture)
+    {
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Language = CultureInfo.GetCultureInfo(culture) });
+        try
+        {
+            host.Load(SceneNames.Game);
+            var prompts = host.FindComponent<FirstObstaclePrompts>(includeInactive: true)!;
+            var strings = CoopDash.Localization.LocalizationSupport.strings!;
+            var lines = new List<(int Start, int Count, float Width)>();
+            for (var move = 0; move < 3; move++)
+            {
+                foreach (var (text, id) in new[] { (prompts.promptTitle!, prompts.titles[move]), (prompts.promptKeys!, prompts.keys[move]), (prompts.promptDrag!, prompts.drags[move]) })
+                {
+                    text.Value = strings[id];
+                    var advances = text.Bold ? BoldAdvances.Value : RegularAdvances.Value;
+                    var size = text.FontSize * UiRenderer.LineBoxPerEm;
+                    var codepoints = text.Value.EnumerateRunes().Select(r => r.Value).ToArray();
+                    var widths = codepoints.Select(c => advances[c] * size / UiFonts.AtlasSize).ToArray();
+                    var box = text.CanvasRect;
+                    LineBreaker.Break(codepoints, widths, box.Width, text.WrapText, lines);
+                    var where = $"'{text.Value}' ({text.SceneObject.Name}, {box.Width:0}×{box.Height:0})";
+                    Assert.True(lines.Count * size <= box.Height, $"{where} takes {lines.Count} lines");
+                    Assert.All(lines, line => Assert.True(line.Width <= box.Width, $"{where} runs to {line.Width:0}"));
+                }
+            }
+        }
+        finally
+        {
+            GameSetup.ResetStatics();
+        }
+    }
 }

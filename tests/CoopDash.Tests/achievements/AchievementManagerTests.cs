@@ -144,6 +144,8 @@ public class AchievementManagerTests
         Assert.Equal(corn, live.totalDiamonds);
         if (menu is not null)
         {
+            // The menu's total counts up to the new one.
+            run.Host.RunFor(0.7);
             Assert.Equal(corn.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.totalCorns!.Value);
         }
 

@@ -106,6 +106,9 @@ public class CurrencyPopUpTests
         Assert.Same(menu.Menu.playerProgress, store.playerProgress);
         Assert.Equal(530, menu.Saved.totalHearts);
         Assert.Equal(29, menu.Saved.totalDiamonds);
+
+        // The menu's totals count up to the new ones.
+        menu.Host.RunFor(0.7);
         Assert.Equal("530", menu.Menu.totalCoins!.Value);
         Assert.Equal("29", menu.Menu.totalCorns!.Value);
 

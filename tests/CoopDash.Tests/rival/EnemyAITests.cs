@@ -393,7 +393,7 @@ public class EnemyAITests
         Assert.Equal(0f, euler.Z, 0.01f);
         run.Host.Step(GameTime.PhysicsStep);
         position = run.Enemy.Transform.Position;
-        Assert.True(Vector2.Distance(run.RivalMidPoint(), new Vector2(position.X, position.Z)) < 2.5f, "the rival did not come back to its place");
+        Assert.True(Vector2.Distance(run.RivalPlace(), new Vector2(position.X, position.Z)) < 2.5f, "the rival did not come back to its place");
     }
 
     [Fact]

@@ -222,10 +222,11 @@ public class EnemyControllerTests
         run.Host.RunFor(1.0);
         GameManager.Instance!.CurrentGameState = GameManager.GameState.Paused;
         var paused = run.Enemy.Transform.Position;
-        run.Controller.iStrafeDirection = 1;
+        var lane = run.Controller.fCurrentStrafePosition;
+        run.Controller.iStrafeDirection = lane > 0f ? -1 : 1;
         run.Host.RunFor(0.5);
         Assert.Equal(paused.X, run.Enemy.Transform.Position.X, 0.01f);
-        Assert.Equal(0f, run.Controller.fCurrentStrafePosition);
+        Assert.Equal(lane, run.Controller.fCurrentStrafePosition);
     }
 
     [Fact]

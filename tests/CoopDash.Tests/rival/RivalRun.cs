@@ -87,6 +87,9 @@ internal sealed class RivalRun : IDisposable
         return Path.GetEnemyCurrentMidPoint(d, Runner.fCurrentForwardSpeed);
     }
 
+    /// <summary>Where the rival stands this step: its point on the path, moved off the midline into its lane.</summary>
+    public Vector2 RivalPlace() => RivalMidPoint() + (LaneSlide.Side(Controller.CurrentDirection) * Controller.fHorizontalDistance);
+
     public int Logged(string message)
     {
         var n = 0;

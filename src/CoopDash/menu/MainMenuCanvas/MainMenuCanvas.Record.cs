@@ -131,15 +131,9 @@ public partial class MainMenuCanvas
 
     private void ShowTotals()
     {
-        if (totalCoins is not null)
-        {
-            totalCoins.Value = playerProgress.totalHearts.ToString(Culture);
-        }
-
-        if (totalCorns is not null)
-        {
-            totalCorns.Value = playerProgress.totalDiamonds.ToString(Culture);
-        }
+        // A grant counts up on screen; the record already holds the new totals.
+        MenuTotal.Show(totalCoins, playerProgress.totalHearts);
+        MenuTotal.Show(totalCorns, playerProgress.totalDiamonds);
     }
 
     /// <summary>Registers the player; false when the service gave no answer, so the record stays unregistered for the next try.</summary>
