@@ -11,14 +11,18 @@ internal static class LineBreaker
     /// <summary>Text is never shrunk below this share of its size to keep a word whole.</summary>
     public const float SmallestFit = 0.5f;
 
-    /// <summary>The factor that makes the widest word fit the width (1 when it already does).</summary>
-    public static float FitScale(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, float maxWidth)
+    /// <summary>
+    /// The factor that makes the widest word fit the width (1 when it already does). Text that
+    /// does not wrap has nowhere else to go, so there its widest line decides, with no floor: a
+    /// long name shrinks to stay inside its plate.
+    /// </summary>
+    public static float FitScale(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, float maxWidth, bool wrap = true)
     {
         var widest = 0f;
         var word = 0f;
         for (var i = 0; i < codepoints.Length; i++)
         {
-            if (codepoints[i] == ' ' || codepoints[i] == '\n')
+            if (codepoints[i] == '\n' || (wrap && codepoints[i] == ' '))
             {
                 word = 0f;
                 continue;
@@ -28,7 +32,12 @@ internal static class LineBreaker
             widest = MathF.Max(widest, word);
         }
 
-        return widest > maxWidth && widest > 0f ? MathF.Max(maxWidth / widest, SmallestFit) : 1f;
+        if (widest <= maxWidth || widest <= 0f)
+        {
+            return 1f;
+        }
+
+        return wrap ? MathF.Max(maxWidth / widest, SmallestFit) : maxWidth / widest;
     }
 
     public static void Break(ReadOnlySpan<int> codepoints, ReadOnlySpan<float> advances, float maxWidth, bool wrap, List<(int Start, int Count, float Width)> lines)

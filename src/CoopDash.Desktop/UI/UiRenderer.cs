@@ -128,8 +128,9 @@ internal sealed class UiRenderer
             _advances[i] = codepoints[i] == '\n' ? 0f : TextPainter.Advance(font, codepoints[i], size);
         }
 
-        // A word wider than the box (a number such as "+1000") shrinks rather than splits.
-        var fit = LineBreaker.FitScale(codepoints, _advances.AsSpan(0, count), rect.Width);
+        // A word wider than the box (a number such as "+1000") shrinks rather than splits; so
+        // does a whole line that may not wrap.
+        var fit = LineBreaker.FitScale(codepoints, _advances.AsSpan(0, count), rect.Width, wrap);
         if (fit < 1f)
         {
             size *= fit;

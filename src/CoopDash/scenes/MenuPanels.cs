@@ -477,12 +477,23 @@ public static class MenuPanels
         input.CharacterLimit = 20;
         var typed = UiKit.Label(field.SceneObject, "Text", "", Centre, Vector2.Zero, new Vector2(700, 100), 52, UiKit.Ink, bold: true);
         typed.RaycastTarget = false;
+        typed.WrapText = false;
         var placeholder = UiKit.Label(field.SceneObject, "Placeholder", StringIds.TypeName, Centre, Vector2.Zero, new Vector2(700, 100), 48, UiKit.Ink.WithAlpha(0.7f));
         placeholder.RaycastTarget = false;
         input.TextComponent = typed;
         input.Placeholder = placeholder;
         input.OnSubmit.Add(_ => menu.SavePlayersNewName());
         menu.NewName = input;
+
+        // Under the field's right end: how much of the name's limit is used.
+        var count = UiKit.Label(card, "NameLength", "", Centre, new Vector2(300, -62), new Vector2(160, 44), 34, UiKit.Ink.WithAlpha(0.75f));
+        count.RaycastTarget = false;
+        count.Alignment = TextAlignment.MiddleRight;
+        var hint = panel.AddComponent<NameLengthHint>();
+        hint.input = input;
+        hint.counter = count;
+        hint.normalColor = count.Color;
+        hint.fullColor = UiKit.Tomato;
 
         UiKit.TextButton(card, "SaveButton", StringIds.Save, SpriteNames.Tick, Bottom, new Vector2(-210, 40), new Vector2(380, 110), UiKit.Leaf, UiKit.Cream).OnClick.Add(menu.SavePlayersNewName);
         UiKit.TextButton(card, "CancelButton", StringIds.Cancel, SpriteNames.Close, Bottom, new Vector2(210, 40), new Vector2(380, 110), UiKit.Ink, UiKit.Cream).OnClick.Add(() => panel.SetActive(false));

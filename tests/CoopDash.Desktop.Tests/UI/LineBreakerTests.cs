@@ -65,6 +65,19 @@ public sealed class LineBreakerTests
     }
 
     [Theory]
+    // A line that may not wrap shrinks as a whole, past the floor a wrapping word keeps.
+    [InlineData("two words", 5f, 0.5556f)]
+    [InlineData("Chicken1", 20f, 1f)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWW", 4f, 0.2f)]
+    [InlineData("one\ntwo words", 4f, 0.4444f)]
+    public void A_line_that_may_not_wrap_shrinks_as_a_whole(string text, float width, float scale)
+    {
+        var codepoints = text.Select(c => (int)c).ToArray();
+        var advances = text.Select(c => c == '\n' ? 0f : 1f).ToArray();
+        Assert.Equal(scale, LineBreaker.FitScale(codepoints, advances, width, wrap: false), 3);
+    }
+
+    [Theory]
     [InlineData("Coop Dash", 20f, new[] { "Coop Dash" })]
     [InlineData("Coop Dash", 6f, new[] { "Coop", "Dash" })]
     [InlineData("the hen runs on", 8f, new[] { "the hen", "runs on" })]

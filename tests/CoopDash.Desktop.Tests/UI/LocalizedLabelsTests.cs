@@ -95,6 +95,46 @@ public sealed class LocalizedLabelsTests
     }
 
     [Theory]
+    [InlineData("PlayerName", "WWWWWWWWWWWWWWWWWWWW")]
+    [InlineData("PlayerName", "Wonderful Chicken XL")]
+    [InlineData("PlayerName", "ŞĞÜÖÇİ ŞĞÜÖÇİ ŞĞÜÖÇ")]
+    [InlineData("Text", "WWWWWWWWWWWWWWWWWWWW")]
+    public void The_longest_name_stays_on_one_line_inside_its_box_on_the_plate_and_in_the_name_box(string label, string name)
+    {
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Language = CultureInfo.GetCultureInfo("en-US") });
+        try
+        {
+            host.Load(SceneNames.Menu);
+            var owner = label == "PlayerName" ? host.Find("NamePlate")! : host.Find("NewName")!;
+            var texts = new List<Text>();
+            owner.GetComponentsInChildren(texts, includeInactive: true);
+            var text = texts.Single(t => t.SceneObject.Name == label);
+            text.Value = name;
+            host.Engine.RunFrame();
+
+            var advances = text.Bold ? BoldAdvances.Value : RegularAdvances.Value;
+            var size = text.FontSize * UiRenderer.LineBoxPerEm;
+            var codepoints = name.EnumerateRunes().Select(r => r.Value).ToArray();
+            var box = text.CanvasRect;
+            var fit = LineBreaker.FitScale(codepoints, codepoints.Select(c => advances[c] * size / UiFonts.AtlasSize).ToArray(), box.Width, text.WrapText);
+            var widths = codepoints.Select(c => advances[c] * size * fit / UiFonts.AtlasSize).ToArray();
+            var lines = new List<(int Start, int Count, float Width)>();
+            LineBreaker.Break(codepoints, widths, box.Width, text.WrapText, lines);
+
+            var line = Assert.Single(lines);
+            Assert.True(line.Width <= box.Width + 0.01f, $"'{name}' runs to {line.Width:0} in a box {box.Width:0} wide");
+            if (host.Find("RenameButton") is { } pencil && label == "PlayerName")
+            {
+                Assert.True(box.XMax <= RectLayout.CanvasRectOf(pencil).X, "the name's box reaches under the pencil");
+            }
+        }
+        finally
+        {
+            GameSetup.ResetStatics();
+        }
+    }
+
+    [Theory]
     [InlineData("en-US")]
     [InlineData("tr-TR")]
     [InlineData("de-DE")]

@@ -137,6 +137,35 @@ public sealed class PlayerNameTests : IDisposable
         Assert.False(menu.Shown(menu.Menu.InputFieldPanel));
     }
 
+    [Fact]
+    public void The_name_box_counts_the_letters_against_the_limit_and_warns_when_it_is_reached()
+    {
+        using var menu = new MenuFixture(keepNameBox: true);
+        var counter = menu.Host.Find("NameLength")!.GetComponent<Text>()!;
+        menu.Host.Step();
+        Assert.Equal("0 / 20", counter.Value);
+        var normal = counter.Color;
+
+        TypeOver(menu, "Deniz");
+        menu.Host.Step();
+        Assert.Equal("5 / 20", counter.Value);
+        Assert.Equal(normal, counter.Color);
+
+        // Typing on past the limit keeps twenty letters, and the count says why.
+        menu.Host.Input.Type("abcdefghijklmnopqrstuvwxyz");
+        menu.Host.Step();
+        menu.Host.Step();
+        Assert.Equal(20, menu.Menu.NewName!.Value.Length);
+        Assert.Equal("20 / 20", counter.Value);
+        Assert.NotEqual(normal, counter.Color);
+
+        menu.Host.TapKey(Key.Backspace);
+        menu.Host.Step();
+        menu.Host.Step();
+        Assert.Equal("19 / 20", counter.Value);
+        Assert.Equal(normal, counter.Color);
+    }
+
     [Theory]
     [InlineData("Escape")]
     [InlineData("gamepad back")]
