@@ -22,6 +22,9 @@ internal static class RunSceneBench
 {
     private const int FramesPerMinute = 60 * 60;
 
+    // One pause of a millisecond every this many warm-up frames.
+    private const int WarmUpFramesPerPause = 2;
+
     // Five seconds of protection after a revival, and a little more.
     private const int RevivalFrames = 6 * 60;
 
@@ -64,11 +67,21 @@ internal static class RunSceneBench
             }
         }
 
+        // The warm-up is paced: headless, a minute of play passes in a fraction of a second, too
+        // short for the runtime to compile the hot code optimised as it would in a minute of
+        // real play, and the first measured minute would time that compiling instead of the game.
+        var warmUp = Stopwatch.StartNew();
         for (var i = 0; i < (int)(warmUpMinutes * FramesPerMinute); i++)
         {
             host.Step();
             KeepAlive();
+            if (i % WarmUpFramesPerPause == 0)
+            {
+                Thread.Sleep(1);
+            }
         }
+
+        warmUp.Stop();
 
         var frames = (int)(minutes * FramesPerMinute);
         var ticks = new long[frames];
@@ -120,6 +133,7 @@ internal static class RunSceneBench
         w.WriteLine($"run.seed: 7");
         w.WriteLine($"run.start: {start.ToString("s", CultureInfo.InvariantCulture)}");
         w.WriteLine($"run.minutes: {minutes.ToString(CultureInfo.InvariantCulture)} after {warmUpMinutes.ToString(CultureInfo.InvariantCulture)} of warm-up");
+        w.WriteLine($"run.warm_up_wall_ms: {warmUp.Elapsed.TotalMilliseconds:F0} (paced, so the runtime compiles the hot code as in real play)");
         w.WriteLine($"run.keep_alive: revived through the second-chance panel after each death");
         w.WriteLine($"run.revivals: {revived}");
         w.WriteLine($"run.items_used: {itemsUsed}");

@@ -41,6 +41,9 @@ public sealed class SceneObject
     /// <summary>Colliders of this object taking part in physics: a change of its pose or layer is then told to the world.</summary>
     internal int CollidersRegistered;
 
+    /// <summary>Components of the game (not only data) on this object: those told of its contacts.</summary>
+    internal int GameComponentCount;
+
     public Transform Transform { get; }
 
     public IReadOnlyList<Component> Components => _components;
@@ -119,11 +122,22 @@ public sealed class SceneObject
 
         component.SceneObject = this;
         _components.Add(component);
+        if (!component.IsDataOnly)
+        {
+            GameComponentCount++;
+        }
+
         Engine.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        if (_components.Remove(component) && !component.IsDataOnly)
+        {
+            GameComponentCount--;
+        }
+    }
 
     public T? GetComponent<T>()
         where T : class

@@ -45,6 +45,10 @@ public abstract class Collider : Component
     // Waiting in the world's list of changed static colliders.
     internal bool Noted;
 
+    // The world shape was worked out when it was registered and nothing has changed it since:
+    // the next step takes it as it is instead of working it out again.
+    internal bool ShapeFresh;
+
     private Vector3 _center;
     private bool _isTrigger;
 
@@ -73,6 +77,7 @@ public abstract class Collider : Component
     private protected void Changed()
     {
         Dirty = true;
+        ShapeFresh = false;
         if (IsRegistered && !InMovingSweep && !Noted)
         {
             Noted = true;

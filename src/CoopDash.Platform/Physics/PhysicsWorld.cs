@@ -55,6 +55,9 @@ public sealed class PhysicsWorld
     private readonly SweepAndPrune _moving = new();
     private readonly List<Collider> _movedStatics = new(256);
 
+    // A static collider already in the sweep changed its shape this step: its entry must be read again.
+    private bool _staticsReshaped;
+
     // Told between steps: objects whose pose or layer changed, static colliders that changed.
     private readonly List<SceneObject> _notedObjects = new(1024);
     private readonly List<Collider> _changedStatics = new(1024);
@@ -359,18 +362,38 @@ public sealed class PhysicsWorld
         c.Moved = false;
         c.WasTrigger = c.IsTrigger;
         UpdateLayer(c);
-        c.AttachedBody = c.FindBody();
+        c.AttachedBody = RegisteringWithoutBodies ? null : c.FindBody();
         c.RefreshWorldShape();
         AddToSweep(c, c.AttachedBody is not null);
         c.SceneObject.CollidersRegistered++;
         if (!c.InMovingSweep)
         {
-            // Placed: paired with what it meets at the next step.
+            // Placed: paired with what it meets at the next step, at the shape worked out here.
             c.Noted = true;
+            c.ShapeFresh = true;
             _changedStatics.Add(c);
+            UnmarkMoved(c.Transform);
         }
 
         ColliderCount++;
+    }
+
+    /// <summary>
+    /// Set while a tree known to hold no rigid body, and with no parent, registers its
+    /// colliders: none of them has a body to look for.
+    /// </summary>
+    internal bool RegisteringWithoutBodies { get; set; }
+
+    /// <summary>
+    /// A transform moved since the last step before its collider came tells nobody of a
+    /// second move; the collider's shape is taken as registered, so such a move must be told.
+    /// </summary>
+    private void UnmarkMoved(Transform? t)
+    {
+        for (; t is not null && t.MoveStamp == MoveStamp; t = t.Parent)
+        {
+            t.MoveStamp = 0;
+        }
     }
 
     private void AddToSweep(Collider c, bool moving)
@@ -510,9 +533,15 @@ public sealed class PhysicsWorld
         _moving.Merge();
         Integrate(dt);
         RefreshShapes();
-        if (_movedStatics.Count > 0 || _static.NeedsSort)
+        if (_staticsReshaped)
         {
+            _staticsReshaped = false;
             _static.SyncAndSort();
+        }
+        else if (_movedStatics.Count > 0 || _static.NeedsSort)
+        {
+            // Only newcomers, whose entries hold the extents they were registered with.
+            _static.SortAsEntered();
         }
 
         _moving.SyncAndSort();
@@ -665,8 +694,18 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            updates++;
-            c.RefreshWorldShape();
+            if (c.ShapeFresh)
+            {
+                // Just registered: its shape and its sweep entry are as worked out then.
+                c.ShapeFresh = false;
+            }
+            else
+            {
+                updates++;
+                c.RefreshWorldShape();
+                _staticsReshaped = true;
+            }
+
             c.Dirty = false;
             RefreshFlags(c);
             c.Moved = true;
@@ -733,7 +772,8 @@ public sealed class PhysicsWorld
                 var c = _movedStatics[i];
                 if (!c.Excluded && c.LayerIndex >= 0)
                 {
-                    _static.PairsOf(c, _pairs, _layerMatrix, skipMoved: true);
+                    // Two static colliders matter only to one that listens.
+                    _static.PairsOf(c, _pairs, _layerMatrix, skipMoved: true, listenersOnly: !Listens(c));
                 }
             }
 
@@ -803,22 +843,10 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Whether a touch of this collider would be told to a component of the game (its object's, or its body's object's).</summary>
-    private static bool Listens(Collider c) =>
+    internal static bool Listens(Collider c) =>
         HasGameComponent(c.SceneObject) || (c.AttachedBody is { } body && !ReferenceEquals(body.SceneObject, c.SceneObject) && HasGameComponent(body.SceneObject));
 
-    private static bool HasGameComponent(SceneObject o)
-    {
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (!components[i].IsDataOnly)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool HasGameComponent(SceneObject o) => o.GameComponentCount > 0;
 
     private static long PairKey(int a, int b) =>
         a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

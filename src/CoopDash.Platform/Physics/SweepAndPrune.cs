@@ -13,6 +13,9 @@ internal sealed class SweepAndPrune
     // More newcomers than this in one step (a scene or a patch being built) sort in one go.
     private const int BulkSortThreshold = 64;
 
+    // Newcomers up to this many (a patch's) are sorted by insertion, more (a scene) by the library sort.
+    private const int InsertionSortedTail = 512;
+
     private static readonly Comparison<SapEntry> ByMinX = static (a, b) => a.MinX.CompareTo(b.MinX);
 
     /// <summary>Boxes longer than this along x (a patch's ground) are kept aside, so they do not widen every range query.</summary>
@@ -125,6 +128,12 @@ internal sealed class SweepAndPrune
             e.MaxX = e.Collider.AabbMax.X;
         }
 
+        SortAsEntered();
+    }
+
+    /// <summary>Sorts the entries by the extents they hold, when no collider's box changed since it entered.</summary>
+    public void SortAsEntered()
+    {
         NeedsSort = false;
         Sort();
         _sortedBefore = _count;
@@ -140,7 +149,7 @@ internal sealed class SweepAndPrune
             return;
         }
 
-        InsertionSort(_count);
+        InsertionSort(_entries.AsSpan(0, _count));
     }
 
     /// <summary>
@@ -154,9 +163,19 @@ internal sealed class SweepAndPrune
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortBulk(int sortedBefore)
     {
-        InsertionSort(sortedBefore);
+        InsertionSort(_entries.AsSpan(0, sortedBefore));
         var tail = _entries.AsSpan(sortedBefore, _count - sortedBefore);
-        tail.Sort(ByMinX);
+        if (tail.Length <= InsertionSortedTail)
+        {
+            // A patch's worth: the library sort is compiled for this entry type only at its
+            // first use and would run unoptimised through most of a run's seams.
+            InsertionSort(tail);
+        }
+        else
+        {
+            tail.Sort(ByMinX);
+        }
+
         if (sortedBefore == 0 || tail.Length == 0 || _entries[sortedBefore - 1].MinX <= tail[0].MinX)
         {
             return;
@@ -183,19 +202,19 @@ internal sealed class SweepAndPrune
         Array.Clear(_mergeScratch, 0, sortedBefore);
     }
 
-    private void InsertionSort(int count)
+    private static void InsertionSort(Span<SapEntry> entries)
     {
-        for (var i = 1; i < count; i++)
+        for (var i = 1; i < entries.Length; i++)
         {
-            var item = _entries[i];
+            var item = entries[i];
             var j = i - 1;
-            while (j >= 0 && _entries[j].MinX > item.MinX)
+            while (j >= 0 && entries[j].MinX > item.MinX)
             {
-                _entries[j + 1] = _entries[j];
+                entries[j + 1] = entries[j];
                 j--;
             }
 
-            _entries[j + 1] = item;
+            entries[j + 1] = item;
         }
     }
 
@@ -239,7 +258,7 @@ internal sealed class SweepAndPrune
             var a = _entries[i].Collider;
             if (!a.Excluded && a.LayerIndex >= 0)
             {
-                other.PairsOf(a, pairs, layerMatrix, skipMoved: false);
+                other.PairsOf(a, pairs, layerMatrix, skipMoved: false, listenersOnly: false);
             }
         }
     }
@@ -247,9 +266,10 @@ internal sealed class SweepAndPrune
     /// <summary>
     /// The pairs of one collider with this sweep's. With <paramref name="skipMoved"/>, a
     /// partner that moved too is paired only from the side with the lower id, so two moved
-    /// colliders make one pair.
+    /// colliders make one pair. With <paramref name="listenersOnly"/>, partners with neither a
+    /// body nor a listener are left out.
     /// </summary>
-    public void PairsOf(Collider a, List<CandidatePair> pairs, uint[] layerMatrix, bool skipMoved)
+    public void PairsOf(Collider a, List<CandidatePair> pairs, uint[] layerMatrix, bool skipMoved, bool listenersOnly)
     {
         var row = layerMatrix[a.LayerIndex];
         var minX = a.AabbMin.X;
@@ -259,17 +279,17 @@ internal sealed class SweepAndPrune
         {
             if (!IsWide(in _entries[j]))
             {
-                TryPair(a, ref _entries[j], pairs, row, skipMoved);
+                TryPair(a, ref _entries[j], pairs, row, skipMoved, listenersOnly);
             }
         }
 
         for (var k = 0; k < _wide.Count; k++)
         {
-            TryPair(a, ref _entries[_wide[k]], pairs, row, skipMoved);
+            TryPair(a, ref _entries[_wide[k]], pairs, row, skipMoved, listenersOnly);
         }
     }
 
-    private static void TryPair(Collider a, ref SapEntry entry, List<CandidatePair> pairs, uint row, bool skipMoved)
+    private static void TryPair(Collider a, ref SapEntry entry, List<CandidatePair> pairs, uint row, bool skipMoved, bool listenersOnly)
     {
         var b = entry.Collider;
         if (entry.MaxX < a.AabbMin.X || entry.MinX > a.AabbMax.X
@@ -280,7 +300,8 @@ internal sealed class SweepAndPrune
             || ReferenceEquals(a.SceneObject, b.SceneObject)
             || (a.AttachedBody is not null && ReferenceEquals(a.AttachedBody, b.AttachedBody))
             || (skipMoved && b.Moved && b.RegistrationId < a.RegistrationId)
-            || b.IsDestroyed)
+            || b.IsDestroyed
+            || (listenersOnly && b.AttachedBody is null && !PhysicsWorld.Listens(b)))
         {
             return;
         }

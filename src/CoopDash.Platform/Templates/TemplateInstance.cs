@@ -29,6 +29,10 @@ internal sealed class TemplateInstance
             }
 
             _hasBatchedParts |= _objects[i].BatchedOnly;
+            foreach (var c in _objects[i].Components)
+            {
+                _hasBodies |= c is RigidBody;
+            }
         }
 
         _started = _objects.Count;
@@ -124,6 +128,10 @@ internal sealed class TemplateInstance
     // their parts to be set running over the next frames, since nothing sees or meets them.
     private int _started;
     private readonly bool _hasBatchedParts;
+
+    // Without a rigid body in the tree (and with no parent when taken out), no collider of the
+    // copy has a body to look for.
+    private readonly bool _hasBodies;
 
     /// <summary>True while a copy taken out still has batched parts to set running.</summary>
     public bool NeedsStart => _started < _objects.Count;
@@ -286,17 +294,26 @@ internal sealed class TemplateInstance
         _started = _hasBatchedParts ? 0 : _objects.Count;
         var objects = CollectionsMarshal.AsSpan(_objects);
         var active = _activeInTree;
-        for (var k = 0; k < objects.Length; k++)
+        var physics = engine.Physics;
+        physics.RegisteringWithoutBodies = !_hasBodies && Root.Transform.Parent is null;
+        try
         {
-            ref readonly var s = ref objects[k];
-            var o = s.Object;
-            o.IsDestroyed = false;
-            o.Scene = scene;
-            active[k] = o.IsActive && (s.ParentIndex < 0 || active[s.ParentIndex]);
-            if (s.DataOnly && !s.BatchedOnly)
+            for (var k = 0; k < objects.Length; k++)
             {
-                StartParts(engine, s, active[k]);
+                ref readonly var s = ref objects[k];
+                var o = s.Object;
+                o.IsDestroyed = false;
+                o.Scene = scene;
+                active[k] = o.IsActive && (s.ParentIndex < 0 || active[s.ParentIndex]);
+                if (s.DataOnly && !s.BatchedOnly)
+                {
+                    StartParts(engine, s, active[k]);
+                }
             }
+        }
+        finally
+        {
+            physics.RegisteringWithoutBodies = false;
         }
     }
 

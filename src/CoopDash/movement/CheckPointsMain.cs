@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CoopDash.Platform;
 using CoopDash.Track;
 
@@ -66,6 +67,9 @@ public class CheckPointsMain : Component
         hPatchesRandomizer = Engine.FindComponent<PatchesRandomizer>();
     }
 
+    // This and the other per-seam methods below run once a seam: compiled optimised at their
+    // first call rather than run unoptimised through the first thirty seams.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void setChildGroups()
     {
         var randomizer = hPatchesRandomizer!;
@@ -83,6 +87,7 @@ public class CheckPointsMain : Component
     }
 
     // The last direct child whose name holds "CheckPoints" is the group.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SceneObject? FindCPsGroup(SceneObject? patch)
     {
         if (patch is null)
@@ -104,6 +109,7 @@ public class CheckPointsMain : Component
         return found;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetCurrentPatchCPs()
     {
         CurrentAngle = 90f;
@@ -114,6 +120,7 @@ public class CheckPointsMain : Component
         PatchNumber += 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetNextPatchCPs()
     {
         tNextCPsGroup = goNextCPsGroup!.Transform;
@@ -123,6 +130,7 @@ public class CheckPointsMain : Component
     }
 
     // The arrays are reused when the length matches, so a seam costs no allocation.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CopyShifted(Vector3[] source, ref Vector3[] target, float shiftX)
     {
         if (target.Length != source.Length)
