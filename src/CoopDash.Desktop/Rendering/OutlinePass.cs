@@ -17,7 +17,9 @@ internal sealed unsafe class OutlinePass
     private const float FrontSliceScale = 0.35f;
     private const float FrontSliceOffset = -0.65f;
 
-    private readonly List<Item> _edges = new(128);
+    // Edges in the world's passes, gathered by mesh and style: every crate of a kind is one draw.
+    private readonly InstanceGroups<GpuMesh> _edges = new(64, 1024);
+    private readonly Dictionary<OutlineStyle, Platform.Material> _edgeMaterials = new(16);
     private readonly List<Item> _front = new(128);
     private readonly LitShader _shader;
     private readonly Raylib_cs.Material _material;
@@ -48,24 +50,82 @@ internal sealed unsafe class OutlinePass
             return false;
         }
 
-        var item = new Item { Renderer = renderer, Gpu = gpu, Model = gpu.Local * world, Edge = EdgeMatrix(gpu, world, style.Width) };
+        var edge = EdgeMatrix(gpu, world, style.Width);
         if (style.DrawnOverOthers)
         {
-            _front.Add(item);
+            _front.Add(new Item { Renderer = renderer, Gpu = gpu, Model = gpu.Local * world, Edge = edge });
             return true;
         }
 
-        _edges.Add(item);
+        var material = EdgeMaterial(style);
+        var transposed = Matrix4x4.Transpose(edge);
+        for (var s = 0; s < gpu.SubMeshes.Length; s++)
+        {
+            _edges.Add(gpu, s, material, transposed);
+        }
+
         return false;
     }
 
-    /// <summary>The edges of renderers drawn in the world's own passes, after their opaque parts.</summary>
-    public void DrawEdges()
+    /// <summary>
+    /// The edges of renderers drawn in the world's own passes, after their opaque parts: one
+    /// instanced draw per mesh and style once the instanced shader is there.
+    /// </summary>
+    public void DrawEdges(LitShader? instancedShader, Raylib_cs.Material instancedMaterial)
     {
-        if (_edges.Count > 0)
+        if (_edges.Count == 0)
         {
-            DrawEdgeList(_edges);
+            return;
         }
+
+        _edges.SortNearestFirst();
+        var instancing = instancedShader is { IsCompiled: true };
+
+        // The rim is the far side of the grown part: cull the faces the world keeps.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        _shader.SetLit(false);
+        instancedShader?.SetLit(false);
+        for (var g = 0; g < _edges.Count; g++)
+        {
+            var group = _edges[g];
+            if (group.Count == 1 || !instancing)
+            {
+                for (var i = 0; i < group.Count; i++)
+                {
+                    Draw(group.Mesh, group.SubMesh, group.Material.Color, group.Matrices[i]);
+                }
+
+                continue;
+            }
+
+            instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = WorldRenderer.ToRay(group.Material.Color);
+            var pieces = group.Mesh.SubMeshes[group.SubMesh];
+            fixed (Matrix4x4* matrices = group.Matrices)
+            {
+                for (var p = 0; p < pieces.Length; p++)
+                {
+                    Raylib.DrawMeshInstanced(pieces[p], instancedMaterial, matrices, group.Count);
+                    _counters.AddDraw((long)pieces[p].TriangleCount * group.Count);
+                }
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+    }
+
+    // One flat material per style, made the first time the style is drawn; it follows the style's colour.
+    private Platform.Material EdgeMaterial(OutlineStyle style)
+    {
+        if (!_edgeMaterials.TryGetValue(style, out var material))
+        {
+            material = new Platform.Material("edge", style.Color) { Lit = false };
+            _edgeMaterials.Add(style, material);
+        }
+
+        material.Color = style.Color;
+        return material;
     }
 
     /// <summary>Renderers drawn over the rest of the world, with their edges, last of the world.</summary>
@@ -79,7 +139,7 @@ internal sealed unsafe class OutlinePass
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pose.Projection * FrontSlice()));
         Rlgl.EnableDepthMask();
-        DrawEdgeList(_front);
+        DrawFrontEdges();
 
         foreach (var item in _front)
         {
@@ -103,13 +163,13 @@ internal sealed unsafe class OutlinePass
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pose.Projection));
     }
 
-    private void DrawEdgeList(List<Item> items)
+    private void DrawFrontEdges()
     {
         // The rim is the far side of the grown part: cull the faces the world keeps.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         _shader.SetLit(false);
-        foreach (var item in items)
+        foreach (var item in _front)
         {
             var color = item.Renderer.Outline!.Color;
             var edge = Matrix4x4.Transpose(item.Edge);

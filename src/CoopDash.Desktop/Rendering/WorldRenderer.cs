@@ -268,7 +268,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         DrawOpaque();
-        _outlines.DrawEdges();
+        _outlines.DrawEdges(_instancedShader, _instancedMaterial);
         Rlgl.DisableDepthMask();
         DrawShadows(engine, interpolation, pose);
         CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
