@@ -19,6 +19,12 @@ public sealed class RunHud
     private const float ItemButtonSize = 176f;
     private const float ItemButtonGap = 24f;
 
+    // Past this HUD size (in %) the score moves from the top centre to the left.
+    private const int CrowdedHudScale = 115;
+
+    // The first-obstacle prompt grows with the HUD up to this factor, and no further.
+    private const float PromptLargestGrowth = 1.1f;
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
@@ -83,7 +89,7 @@ public sealed class RunHud
         hud.RivalCounters(root);
         hud.ItemButtons(root);
         hud.ScoreAndDistance(root, Preferences.Of(engine).HudScale);
-        hud.FirstPrompts(root, player);
+        hud.FirstPrompts(root, player, Preferences.Of(engine).HudScale);
         hud.Boss(root);
 
         hud.CautionText = UiKit.Outlined(UiKit.Label(root, "CautionText", StringIds.GetReady, Centre, new Vector2(0, 160), new Vector2(1200, 200), 110, UiKit.Sun, bold: true), 5f);
@@ -214,7 +220,7 @@ public sealed class RunHud
     {
         // Past this size the top row has no room between the energy bar and the counters, so the
         // score goes under the hearts and the magnet bar on the left, clear of the runner in the middle.
-        var crowded = hudScale > 115;
+        var crowded = hudScale > CrowdedHudScale;
         var group = (crowded
             ? UiKit.Box(root, "ScoreGroup", TopLeft, new Vector2(40, -236), new Vector2(460, 150))
             : UiKit.Box(root, "ScoreGroup", Top, new Vector2(0, -24), new Vector2(700, 150))).SceneObject;
@@ -242,7 +248,7 @@ public sealed class RunHud
     /// Over the road, clear of the runner: the one-time prompt for the first obstacle of each
     /// kind, and the labels under the rival and boss counters on the first run.
     /// </summary>
-    private void FirstPrompts(SceneObject root, SceneObject player)
+    private void FirstPrompts(SceneObject root, SceneObject player, int hudScale)
     {
         var prompts = root.AddComponent<FirstObstaclePrompts>();
         prompts.runner = player.Transform;
@@ -259,18 +265,21 @@ public sealed class RunHud
 
         // Beside the bird, never over it or the score in the top centre: on the left under the
         // magnet bar, or on the right under the counters' labels, whichever side the bird is not on.
-        prompts.leftPlace = new Vector2(Margin, -240);
+        // When the score has moved to the left, the left place is under it. A larger HUD grows the
+        // panel only a little, so it still ends well short of the middle lane.
+        prompts.leftPlace = new Vector2(Margin, hudScale > CrowdedHudScale ? -400 : -240);
         prompts.rightPlace = new Vector2(-Margin, -240);
-        var panel = UiKit.Panel(root, "FirstPrompt", TopLeft, prompts.leftPlace, new Vector2(700, 240), UiKit.Ink.WithAlpha(0.8f));
+        var g = MathF.Min(1f, PromptLargestGrowth * 100f / hudScale);
+        var panel = UiKit.Panel(root, "FirstPrompt", TopLeft, prompts.leftPlace, new Vector2(700, 240) * g, UiKit.Ink.WithAlpha(0.8f));
         panel.Sprite = SpriteNames.RoundedBox;
         panel.RaycastTarget = false;
         prompts.promptPanel = panel.SceneObject;
         prompts.promptLayout = panel.GetComponent<RectLayout>();
         prompts.view = player.Engine.Find("Main Camera")?.Transform;
-        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -8), new Vector2(660, 96), 64, UiKit.Sun, bold: true), 3f);
-        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Top, new Vector2(0, -108), new Vector2(660, 56), 38, UiKit.Cream, bold: true);
+        prompts.promptTitle = UiKit.Outlined(UiKit.Label(panel.SceneObject, "PromptTitle", StringIds.PromptJump, Top, new Vector2(0, -8) * g, new Vector2(660, 96) * g, 64 * g, UiKit.Sun, bold: true), 3f);
+        var keys = UiKit.Label(panel.SceneObject, "PromptKeys", StringIds.HowToPlayJumpKeys, Top, new Vector2(0, -108) * g, new Vector2(660, 56) * g, 38 * g, UiKit.Cream, bold: true);
         prompts.promptKeys = keys;
-        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Top, new Vector2(0, -168), new Vector2(660, 56), 38, UiKit.Cream, bold: true);
+        var drag = UiKit.Label(panel.SceneObject, "PromptDrag", StringIds.HowToPlayJumpMouse, Top, new Vector2(0, -168) * g, new Vector2(660, 56) * g, 38 * g, UiKit.Cream, bold: true);
         prompts.promptDrag = drag;
 
         // Under the counters and clear of the pause button, which ends 156 from the top.

@@ -5,7 +5,7 @@ namespace CoopDash.Tests.run;
 /// <summary>Where the first-obstacle prompt stands while the bird runs, changes lanes and jumps.</summary>
 public class FirstPromptLayoutTests
 {
-    private static readonly string[] TopOfTheHud = { "LiveScore", "Distance", "DistanceUnit", "HealthBar", "CollectedCoins", "MagnetBar", "PauseButton", "RivalsLabel", "BossesLabel" };
+    private static readonly string[] TopOfTheHud = { "LiveScore", "Distance", "DistanceUnit", "HealthBar", "CollectedCoins", "MagnetBar", "PauseButton", "RivalsLabel", "BossesLabel", "ScoreGroup" };
 
     [Theory]
     [InlineData(GameProgress.Character.Hen, 1280, 720, 3)]
@@ -13,13 +13,16 @@ public class FirstPromptLayoutTests
     [InlineData(GameProgress.Character.Hen, 1920, 1080, 11)]
     [InlineData(GameProgress.Character.Rooster, 1280, 720, 3)]
     [InlineData(GameProgress.Character.Rooster, 640, 360, 7)]
-    public void The_prompt_covers_neither_the_bird_in_any_lane_or_in_the_air_nor_the_top_of_the_hud(GameProgress.Character character, int width, int height, int seed)
+    [InlineData(GameProgress.Character.Hen, 1280, 720, 3, 150)]
+    [InlineData(GameProgress.Character.Rooster, 640, 360, 7, 125)]
+    public void The_prompt_covers_neither_the_bird_in_any_lane_or_in_the_air_nor_the_top_of_the_hud(GameProgress.Character character, int width, int height, int seed, int hudScale = 100)
     {
         using var host = GameSetup.Headless(new GameOptions { Character = character, Autopilot = true }, seed: seed);
         try
         {
             host.Input.ScreenWidth = width;
             host.Input.ScreenHeight = height;
+            Preferences.Of(host.Engine).SetHudScale(hudScale);
             host.Load(SceneNames.Game, runFirstFrame: false);
             var prompts = host.FindComponent<FirstObstaclePrompts>(includeInactive: true)!;
 
