@@ -21,7 +21,8 @@ internal sealed class FrameDrawer : IFrameDrawer, IDisposable
     private readonly UiRenderer _ui;
     private readonly AchievementsScreenPainter _achievements = new();
     private readonly UiFonts _fonts;
-    private readonly List<UiDrawItem> _uiItems = new();
+    // Room for the busiest screen at once: growing it when a panel first opens would allocate in play.
+    private readonly List<UiDrawItem> _uiItems = new(1024);
     private readonly char[] _fpsText = new char[16];
     private readonly StatsOverlay _overlay = new();
     private long _drawTicks;

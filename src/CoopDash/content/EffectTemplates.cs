@@ -25,7 +25,8 @@ public static class EffectTemplates
         root.AddComponent<Destroy>().DestroyTime = 1f;
     });
 
-    private static readonly Color[] BestScoreColours =
+    /// <summary>The best-score bursts' colours; the launcher picks one for each burst.</summary>
+    public static readonly Color[] BestScoreColours =
     {
         Color.FromHex(0xFF5A5A), Color.FromHex(0xFFD23F), Color.FromHex(0x5AD1FF), Color.FromHex(0xB57BFF), Color.FromHex(0x7CFF8A),
     };
@@ -42,12 +43,15 @@ public static class EffectTemplates
         Gravity = new Vector3(0f, -14f, 0f),
     };
 
-    /// <summary>One burst of the fireworks for a new best score, in a random colour.</summary>
+    /// <summary>
+    /// One burst of the fireworks for a new best score. The launcher colours each burst, so copies
+    /// can be made ahead of the game-over card without drawing on the run's random numbers.
+    /// </summary>
     public static readonly Template BestScoreFirework = new("BestScoreFirework", root =>
     {
         var burst = root.AddComponent<ParticleEffect>();
         burst.EffectSettings = BestScoreBurst;
-        burst.Tint = BestScoreColours[root.Engine.Random.Range(0, BestScoreColours.Length)];
+        burst.Tint = BestScoreColours[0];
         root.AddComponent<Destroy>().DestroyTime = 3f;
     });
 }

@@ -11,6 +11,12 @@ public class Firework : Component
     public float Timer = 1f;
     public float LastTime;
 
+    /// <summary>
+    /// When set, each burst takes a random one of these colours as it is launched, so a copy
+    /// taken from the pool is not stuck with the colour it was first built in.
+    /// </summary>
+    public Color[] tints = Array.Empty<Color>();
+
     protected override void OnFrame()
     {
         var now = Time.Time;
@@ -27,6 +33,10 @@ public class Firework : Component
         }
 
         var point = points[Random.Range(0, points.Length)];
-        Copy(FireworkPrefab, point.Transform.Position, Quaternion.Identity);
+        var burst = Copy(FireworkPrefab, point.Transform.Position, Quaternion.Identity);
+        if (tints.Length > 0 && burst.GetComponent<ParticleEffect>() is { } sparks)
+        {
+            sparks.Tint = tints[Random.Range(0, tints.Length)];
+        }
     }
 }

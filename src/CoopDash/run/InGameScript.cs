@@ -47,6 +47,9 @@ public class InGameScript : Component
         hEnemyController = Enemy?.GetComponent<EnemyController>();
         hEnemyAI = Enemy?.GetComponent<EnemyAI>();
         _healthBar = healthSlider?.GetComponent<Slider>();
+
+        // Made before play, so the first hit allocates nothing.
+        _hideDamageEffect = HideDamageEffect;
         CurrentEnergy = 100f;
         ShowEnergy();
         launchGame();

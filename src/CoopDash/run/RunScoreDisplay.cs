@@ -16,8 +16,8 @@ public class RunScoreDisplay : Component
 
     private const float GainRise = 40f;
 
-    // "+1" to "+20" made once, so a collection allocates nothing.
-    private static readonly string[] GainTexts = MakeGainTexts(20);
+    // "+1" to "+20" made with the display: a static list would be made on the first pickup, in play.
+    private readonly string[] _gainTexts = MakeGainTexts(20);
 
     public InGameCanvas? inGameCanvas;
     public SceneObject? group;
@@ -106,7 +106,7 @@ public class RunScoreDisplay : Component
 
         if (gained > 0)
         {
-            text.Value = gained <= GainTexts.Length ? GainTexts[gained - 1] : "+" + gained.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.Value = gained <= _gainTexts.Length ? _gainTexts[gained - 1] : "+" + gained.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _gainStarted = Time.Time;
             text.SceneObject.SetActive(true);
         }

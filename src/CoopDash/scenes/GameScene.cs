@@ -242,6 +242,9 @@ public static class GameScene
         (ProjectileEffects.EggSplat, 3),
         (ProjectileEffects.ChickFeathers, 3),
         (ProjectileEffects.CornBits, 3),
+
+        // The game-over card's bursts: one every 0.45 s, each gone after 3 s.
+        (EffectTemplates.BestScoreFirework, 8),
     ];
 
     /// <summary>

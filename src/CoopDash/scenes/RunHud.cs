@@ -408,6 +408,7 @@ public sealed class RunHud
 
         var launcher = fireworks.AddComponent<Firework>();
         launcher.FireworkPrefab = EffectTemplates.BestScoreFirework;
+        launcher.tints = EffectTemplates.BestScoreColours;
         launcher.points = points;
         launcher.Timer = 0.45f;
         fireworks.SetActive(false);
