@@ -69,7 +69,8 @@ public sealed class PhysicsWorld
     private readonly List<CandidatePair> _pairs = new(1024);
     private readonly List<SolverContact> _contacts = new(256);
     private readonly List<PendingContactEvent> _events = new(256);
-    private readonly List<Collider> _found = new();
+    // What a query finds before it is handed out: room for a crowd, so the first crowded question does not grow it mid-run.
+    private readonly List<Collider> _found = new(256);
     private readonly Contact _contact = new();
 
     // Pairs touching at the end of the last step, and those found in this one.

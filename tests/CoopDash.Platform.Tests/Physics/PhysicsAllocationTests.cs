@@ -137,4 +137,28 @@ public class PhysicsAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(60)]
+    public void The_first_crowded_question_of_a_new_world_allocates_nothing(int crowd)
+    {
+        using var host = new HeadlessHost();
+        host.Register("crowd", e =>
+        {
+            for (var i = 0; i < crowd; i++)
+            {
+                Sphere(e, "Chick" + i, new Vector3(i * 0.1f, 1, 0), 1f, trigger: true);
+            }
+        }).Load("crowd");
+        host.Steps(2, 0.02);
+
+        var found = new Collider[crowd];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var count = host.Engine.Physics.OverlapSphereNonAlloc(new Vector3(3, 1, 0), 10f, found);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(crowd, count);
+        Assert.Equal(0, allocated);
+    }
 }
