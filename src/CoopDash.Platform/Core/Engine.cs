@@ -621,6 +621,9 @@ public sealed partial class Engine
 
     internal void OnComponentAdded(Component c)
     {
+        // Which moments the type has is looked up now, with the build, so a part shown for the
+        // first time in play (the rival's corn gun) does not run the reflection then.
+        OverridesOf(c.GetType());
         if (_buildDepth > 0)
         {
             return;

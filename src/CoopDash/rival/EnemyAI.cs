@@ -78,7 +78,8 @@ public class EnemyAI : Component
     private AnimationController? _animator;
     private ControllerScript? _playerRunner;
     private SmoothFollow? _cameraFollow;
-    private readonly List<ChicksScript> _chicks = new();
+    // Room for a whole group of chicks, so the first throw does not grow it.
+    private readonly List<ChicksScript> _chicks = new(16);
 
     // The timed steps, made once so that scheduling them allocates nothing.
     private readonly Action _shieldDown;

@@ -57,4 +57,34 @@ public class SteadyFrameAllocationTests
         host.Steps(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    // A type no other test creates, so its first showing is the first time the engine meets it.
+    private sealed class ShownLate : Component
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_part_built_hidden_and_shown_for_the_first_time_in_play_allocates_nothing()
+    {
+        SceneObject? gun = null;
+        using var host = new HeadlessHost();
+        host.Register("t", e =>
+        {
+            gun = e.CreateObject("Gun");
+            gun.AddComponent<ShownLate>();
+            gun.SetActive(false);
+        }).Load("t");
+        host.Steps(3, 0.02);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        gun!.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Steps(2, 0.02);
+
+        Assert.True(gun.GetComponent<ShownLate>()!.Frames > 0, "the part never ran");
+        Assert.Equal(0, allocated);
+    }
 }

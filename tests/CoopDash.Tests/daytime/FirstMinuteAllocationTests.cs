@@ -66,4 +66,36 @@ public class FirstMinuteAllocationTests
 
         Assert.All(firsts, f => Assert.True(f.Value == 0, $"{f.Key} allocated {f.Value} bytes"));
     }
+
+    [Theory]
+    [InlineData("egg")]
+    [InlineData("chicks")]
+    [InlineData("bomb back")]
+    [InlineData("bomb forward")]
+    public void The_rivals_first_throw_of_each_kind_allocates_nothing(string kind)
+    {
+        using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true }, seed: 7);
+        host.FrameLength = 1.0 / 60.0;
+        host.Load(SceneNames.Game, runFirstFrame: false);
+        Assert.True(host.RunUntil(() => GameManager.Instance!.CurrentGameState == GameManager.GameState.Playing, maxSeconds: 10), "the run never started");
+        host.RunFor(0.5);
+        var rival = host.Find("Enemy")!.GetComponent<EnemyAI>()!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        switch (kind)
+        {
+            case "egg": rival.SendEgg(); break;
+            case "chicks": rival.SendChicks(); break;
+            case "bomb back": rival.SendBombBack(); break;
+            default: rival.SendBombForward(); break;
+        }
+
+        for (var i = 0; i < 90; i++)
+        {
+            host.Step();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"the rival's first {kind} and the 1.5 s after it allocated {allocated} bytes");
+    }
 }
