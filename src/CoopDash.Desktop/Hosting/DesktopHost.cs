@@ -173,9 +173,9 @@ internal sealed class DesktopHost
     }
 
     /// <summary>What the worker made: the engine with the game on it, the fonts on their way, the first scene built but not running.</summary>
-    private sealed record PreparedStart(Engine Engine, UiFonts Fonts, PreparedScene? FirstScene, double EngineMs, double DoneMs);
+    internal sealed record PreparedStart(Engine Engine, UiFonts Fonts, PreparedScene? FirstScene, double EngineMs, double DoneMs);
 
-    private static PreparedStart SetUp(Func<Engine> makeEngine, GameOptions? gameOptions, StartupTimeline timeline)
+    internal static PreparedStart SetUp(Func<Engine> makeEngine, GameOptions? gameOptions, StartupTimeline timeline)
     {
         var engine = makeEngine();
         var engineMs = timeline.SinceStartMs;
@@ -187,6 +187,9 @@ internal sealed class DesktopHost
             GameSetup.Apply(engine, gameOptions);
         }
 
+        // The first scene is built here, so this thread must see the game's statics (the chosen
+        // character) as the game's thread will; a replay's engine was set up on another thread.
+        GameSetup.SetThreadStatics(GameSetup.Options(engine));
         StartScenes.Register(engine);
         var sceneName = GameSetup.Options(engine).FirstScene;
         var scene = engine.Scenes.IsRegistered(sceneName) ? engine.PrepareScene(sceneName) : null;

@@ -64,6 +64,9 @@ public sealed class RunReplay
         }
 
         var diverged = Player.DivergedAt is { } frame ? $", leaving the recorded time at frame {frame}" : "";
-        return string.Format(CultureInfo.InvariantCulture, "The replay ended elsewhere{0}: {1}; the run ended with score {2}, at x {3:0.###}.", diverged, where, r.Score, r.RunnerPosition.X);
+        var verdict = string.Format(CultureInfo.InvariantCulture, "The replay ended elsewhere{0}: {1}; the run ended with score {2}, at x {3:0.###}.", diverged, where, r.Score, r.RunnerPosition.X);
+
+        // The whole of both ends, so a difference the short line does not show can be found.
+        return s == r ? verdict : $"{verdict}\nReplay: {s}\nRun:    {r}";
     }
 }
