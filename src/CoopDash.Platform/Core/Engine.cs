@@ -56,7 +56,8 @@ public sealed partial class Engine
     private readonly List<TemplateInstance> _toRestore = new(64);
     private const int RestoreBudgetPerFrame = 16;
 
-    // Copies taken out whose batched parts are still to be set running, and how many objects a frame.
+    // Copies taken out whose batched parts (or, out of sight, all their data parts) are still
+    // to be set running, and how many objects a physics step.
     private readonly List<TemplateInstance> _toStart = new(16);
     private const int StartBudgetPerFrame = 128;
     private Scene _scene = new("(none)");
@@ -217,6 +218,10 @@ public sealed partial class Engine
             {
                 RunPendingFirstFrames();
                 CallAll(_physicsCalls, MomentKind.PhysicsStep);
+
+                // Just before the step, so the step sweeps their colliders in at once and no
+                // query meets them waiting.
+                StartRevivedCopies();
                 SimulatePhysicsStep();
                 SnapshotPoses();
             }
@@ -224,6 +229,12 @@ public sealed partial class Engine
             {
                 Time.InPhysicsStep = false;
             }
+        }
+
+        if (Time.TimeScale <= 0f)
+        {
+            // Paused, no step comes to set them running.
+            StartRevivedCopies();
         }
 
         // 5. and 6. first-frame calls, then every-frame calls
@@ -318,10 +329,38 @@ public sealed partial class Engine
     }
 
     /// <summary>Copies a template at a position and rotation. Its <c>OnCreated</c> calls run before this returns.</summary>
+    public SceneObject Copy(Template template, Vector3 position, Quaternion rotation) => Copy(template, position, rotation, outOfSight: false);
+
+    /// <summary>
+    /// As <see cref="Copy(Template, Vector3, Quaternion)"/>, for a copy placed where nothing sees
+    /// or meets it for a while (the track far ahead). A copy from the pool sets its renderers and
+    /// colliders running over the next frames, a budget of objects a frame, so taking it out
+    /// costs a frame little; its game components are created at once, as in any copy.
+    /// <see cref="IsStarting"/> tells when everything runs.
+    /// </summary>
+    public SceneObject CopyOutOfSight(Template template, Vector3 position, Quaternion rotation) => Copy(template, position, rotation, outOfSight: true);
+
+    /// <summary>True while a copy taken out of its pool still has parts to set running.</summary>
+    public bool IsStarting(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        return copy.TemplateInstance is { NeedsStart: true } && !copy.IsPooled && !copy.IsDestroyed;
+    }
+
+    /// <summary>Sets every part still waiting of a copy taken out of sight running now.</summary>
+    public void FinishStarting(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        if (IsStarting(copy))
+        {
+            copy.TemplateInstance!.StartSome(this, int.MaxValue);
+        }
+    }
+
     // A seam's patch comes out of its pool here: compiled optimised at once, not run unoptimised
     // for its first thirty calls and then swapped in on a stalled frame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public SceneObject Copy(Template template, Vector3 position, Quaternion rotation)
+    private SceneObject Copy(Template template, Vector3 position, Quaternion rotation, bool outOfSight)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.Pooled)
@@ -370,7 +409,8 @@ public sealed partial class Engine
                 // One pass over the copy sets its scene and its data parts running; only the
                 // objects with game components are then created, in the order of a fresh copy.
                 var instance = reused.TemplateInstance!;
-                instance.Revive(this, scene);
+                instance.Revive(this, scene, outOfSight);
+                instance.TakenOutAtStep = Time.PhysicsStepCount;
                 if (instance.NeedsStart && !_toStart.Contains(instance))
                 {
                     _toStart.Add(instance);
@@ -1115,10 +1155,9 @@ public sealed partial class Engine
         }
 
         RestorePooledCopies();
-        StartRevivedCopies();
     }
 
-    /// <summary>Sets the batched parts of copies taken out running, within a budget of objects a frame.</summary>
+    /// <summary>Sets the waiting parts of copies taken out running, within a budget of objects a step.</summary>
     private void StartRevivedCopies()
     {
         var budget = StartBudgetPerFrame;
@@ -1130,6 +1169,12 @@ public sealed partial class Engine
                 // Put back or destroyed before its turn came: nothing is left to start.
                 _toStart.RemoveAt(0);
                 continue;
+            }
+
+            if (instance.TakenOutAtStep == Time.PhysicsStepCount && Time.InPhysicsStep)
+            {
+                // Taken out in this very step: its frame has had enough of it.
+                return;
             }
 
             instance.StartSome(this, budget);

@@ -36,9 +36,35 @@ internal sealed class TemplateInstance
         }
 
         _started = _objects.Count;
+        FindRevivedAtOnce();
+    }
+
+    private void FindRevivedAtOnce()
+    {
+        var needed = new bool[_objects.Count];
+        needed[0] = true;
+        for (var i = _objects.Count - 1; i > 0; i--)
+        {
+            if (needed[i] || !_objects[i].DataOnly)
+            {
+                needed[i] = true;
+                needed[_objects[i].ParentIndex] = true;
+            }
+        }
+
+        for (var i = 0; i < needed.Length; i++)
+        {
+            if (needed[i])
+            {
+                _revivedAtOnce.Add(i);
+            }
+        }
     }
 
     public Template Template { get; }
+
+    /// <summary>The physics step in which the copy was last taken out of its pool.</summary>
+    public long TakenOutAtStep { get; set; } = -1;
 
     public SceneObject Root { get; }
 
@@ -54,6 +80,13 @@ internal sealed class TemplateInstance
     // The root and the objects with game components, which the time in the pool leaves as they were.
     private readonly List<int> _keptUntilTakenOut = new();
     private readonly bool[] _activeInTree;
+
+    // The root, the objects with game components and their parents: what a copy taken out of
+    // sight brings back at once.
+    private readonly List<int> _revivedAtOnce = new();
+
+    // The scene of the copy's present life, for the objects that come back over the frames.
+    private Scene? _scene;
 
     private void Capture(SceneObject o, int parentIndex)
     {
@@ -133,7 +166,10 @@ internal sealed class TemplateInstance
     // copy has a body to look for.
     private readonly bool _hasBodies;
 
-    /// <summary>True while a copy taken out still has batched parts to set running.</summary>
+    // Taken out out of sight: every data-only object waits for StartSome, not only the batched ones.
+    private bool _startAllOverFrames;
+
+    /// <summary>True while a copy taken out still has parts to set running.</summary>
     public bool NeedsStart => _started < _objects.Count;
 
     /// <summary>
@@ -147,14 +183,31 @@ internal sealed class TemplateInstance
     public void StartSome(Engine engine, int budget)
     {
         var objects = CollectionsMarshal.AsSpan(_objects);
-        var end = Math.Min(objects.Length, _started + budget);
-        for (var k = _started; k < end; k++)
+        var end = budget >= objects.Length - _started ? objects.Length : _started + budget;
+        var all = _startAllOverFrames;
+        var physics = engine.Physics;
+        physics.RegisteringWithoutBodies = !_hasBodies && Root.Transform.Parent is null;
+        try
         {
-            ref readonly var s = ref objects[k];
-            if (s.BatchedOnly)
+            for (var k = _started; k < end; k++)
             {
-                StartParts(engine, s, s.Object.IsActiveInHierarchy);
+                ref readonly var s = ref objects[k];
+                if (all && s.DataOnly)
+                {
+                    // Out of sight its data objects come back to the scene with their parts.
+                    s.Object.IsDestroyed = false;
+                    s.Object.Scene = _scene;
+                    StartParts(engine, s, s.Object.IsActiveInHierarchy);
+                }
+                else if (s.BatchedOnly)
+                {
+                    StartParts(engine, s, s.Object.IsActiveInHierarchy);
+                }
             }
+        }
+        finally
+        {
+            physics.RegisteringWithoutBodies = false;
         }
 
         _started = end;
@@ -286,12 +339,23 @@ internal sealed class TemplateInstance
     /// Takes a pooled copy out, put back as built and its root placed by the caller: puts it
     /// into its scene and sets its data parts running where their object is active, into the
     /// drawn set and the physics world in one pass, without their moments. Parts drawn only by
-    /// the static batch are left to <see cref="StartSome"/> over the next frames.
+    /// the static batch are left to <see cref="StartSome"/> over the next frames; with
+    /// <paramref name="outOfSight"/>, every data part is.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Revive(Engine engine, Scene? scene)
+    public void Revive(Engine engine, Scene? scene, bool outOfSight)
     {
-        _started = _hasBatchedParts ? 0 : _objects.Count;
+        _startAllOverFrames = outOfSight;
+        _started = _hasBatchedParts || outOfSight ? 0 : _objects.Count;
+        _scene = scene;
+        if (outOfSight)
+        {
+            // Only the root and the objects with game components (and what lies between) come
+            // back now; the data objects follow with their parts.
+            ReviveKept(scene);
+            return;
+        }
+
         var objects = CollectionsMarshal.AsSpan(_objects);
         var active = _activeInTree;
         var physics = engine.Physics;
@@ -305,7 +369,7 @@ internal sealed class TemplateInstance
                 o.IsDestroyed = false;
                 o.Scene = scene;
                 active[k] = o.IsActive && (s.ParentIndex < 0 || active[s.ParentIndex]);
-                if (s.DataOnly && !s.BatchedOnly)
+                if (s.DataOnly && !s.BatchedOnly && !outOfSight)
                 {
                     StartParts(engine, s, active[k]);
                 }
@@ -314,6 +378,18 @@ internal sealed class TemplateInstance
         finally
         {
             physics.RegisteringWithoutBodies = false;
+        }
+    }
+
+    private void ReviveKept(Scene? scene)
+    {
+        var objects = CollectionsMarshal.AsSpan(_objects);
+        var kept = CollectionsMarshal.AsSpan(_revivedAtOnce);
+        for (var i = 0; i < kept.Length; i++)
+        {
+            var o = objects[kept[i]].Object;
+            o.IsDestroyed = false;
+            o.Scene = scene;
         }
     }
 

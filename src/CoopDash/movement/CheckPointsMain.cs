@@ -86,16 +86,43 @@ public class CheckPointsMain : Component
         }
     }
 
+    // Where the group stood among the direct children of each patch kind, and how many
+    // children there were: every copy of a patch is built alike and comes back from its pool
+    // as built (names too), so a seam need not walk a patch's hundreds of direct children again.
+    private readonly Dictionary<string, (int Index, int Children)> _groupAt = new(16, StringComparer.Ordinal);
+
     // The last direct child whose name holds "CheckPoints" is the group.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static SceneObject? FindCPsGroup(SceneObject? patch)
+    private SceneObject? FindCPsGroup(SceneObject? patch)
     {
         if (patch is null)
         {
             return null;
         }
 
+        var t = patch.Transform;
+        if (_groupAt.TryGetValue(patch.Name, out var known) && known.Children == t.ChildCount)
+        {
+            var child = t.GetChild(known.Index).SceneObject;
+            if (child.Name.Contains("CheckPoints", StringComparison.Ordinal))
+            {
+                return child;
+            }
+        }
+
+        var found = SearchCPsGroup(patch, out var index);
+        if (found is not null)
+        {
+            _groupAt[patch.Name] = (index, t.ChildCount);
+        }
+
+        return found;
+    }
+
+    private static SceneObject? SearchCPsGroup(SceneObject patch, out int index)
+    {
         SceneObject? found = null;
+        index = -1;
         var t = patch.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
@@ -103,6 +130,7 @@ public class CheckPointsMain : Component
             if (child.Name.Contains("CheckPoints", StringComparison.Ordinal))
             {
                 found = child;
+                index = i;
             }
         }
 

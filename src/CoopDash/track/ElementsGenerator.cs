@@ -84,11 +84,13 @@ public class ElementsGenerator : Component
     public int iCollectEffectsReady = 24;
 
     /// <summary>
-    /// A new patch's fill makes every draw and decision on its frame, but hidden instances are
-    /// put in place this many a frame over the frames after it: the patch is far out of sight.
-    /// 0 places everything on the fill's frame.
+    /// A new patch's fill makes every draw and decision on its frame, but puts what it claims on
+    /// the patch's ground this many a frame, once that ground is in the physics world: the patch
+    /// is far out of sight. 0 places everything on the fill's frame.
     /// </summary>
-    public int iPlacementsPerFrame = 24;
+    public int iPlacementsPerFrame = 8;
+
+    public PatchesRandomizer? hPatchesRandomizer;
 
     private WaitingPlacement[] _waiting = Array.Empty<WaitingPlacement>();
     private int _waitingCount;
@@ -128,6 +130,7 @@ public class ElementsGenerator : Component
         setPrefabHandlers();
         hPowerupsMainController = GetComponent<PowerupsMainController>();
         hCheckPointsMain = GetComponent<CheckPointsMain>();
+        hPatchesRandomizer = GetComponent<PatchesRandomizer>();
 
         FillPatch(0.2f, true);
         StartRoutine(HideParked());
@@ -168,7 +171,32 @@ public class ElementsGenerator : Component
     }
 
     /// <summary>Puts every placement of the last fill that still waits in place now.</summary>
-    public void finishPlacements() => PlaceWaiting(int.MaxValue);
+    public void finishPlacements()
+    {
+        if (WaitingPlacements > 0)
+        {
+            GroundNow();
+            PlaceWaiting(int.MaxValue);
+        }
+    }
+
+    // The newest patch comes out of its pool setting its colliders running over a few frames;
+    // a placement needs its ground now.
+    private void GroundNow()
+    {
+        var patch = hPatchesRandomizer?.goNextPatch;
+        if (patch is not null)
+        {
+            Engine.FinishStarting(patch);
+        }
+    }
+
+    // Placements wait for the newest patch's ground.
+    private bool GroundReady()
+    {
+        var patch = hPatchesRandomizer?.goNextPatch;
+        return patch is null || !Engine.IsStarting(patch);
+    }
 
     // Rare but heavy: a seam runs it once. Compiled optimised at its first call; left to the
     // runtime it would run unoptimised through the first thirty seams and then stall a frame
@@ -176,6 +204,11 @@ public class ElementsGenerator : Component
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceWaiting(int budget)
     {
+        if (_waitingNext == _waitingCount || !GroundReady())
+        {
+            return;
+        }
+
         while (budget-- > 0 && _waitingNext < _waitingCount)
         {
             ref var w = ref _waiting[_waitingNext++];
@@ -200,6 +233,11 @@ public class ElementsGenerator : Component
     {
         // A fill starts from where the last one left every instance.
         finishPlacements();
+        if (!_fillSpreads)
+        {
+            GroundNow();
+        }
+
         var p = start;
         var stalled = 0;
         do
@@ -283,6 +321,7 @@ public class ElementsGenerator : Component
         return o;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int getRandomElement()
     {
         // The daily track must not hang on whether this runner holds a powerup.
@@ -319,6 +358,7 @@ public class ElementsGenerator : Component
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Score(int i, ref int best, ref float bestScore)
     {
         var score = Draw.Value * elements[i].iFrequency;
@@ -332,6 +372,7 @@ public class ElementsGenerator : Component
     private RandomSource Draw => trackRandom ?? Random;
 
     /// <summary>Places one group of element <paramref name="elementNumber"/> at a path fraction and returns how far to advance.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float generateElements(int elementNumber, float fLocation, bool bStartPatch)
     {
         switch (elements[elementNumber].elementType)
@@ -409,12 +450,14 @@ public class ElementsGenerator : Component
     }
 
     /// <summary>The world point at a path fraction of the current patch (start patch) or of the next one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 getPosition(float fLocation, bool bStartPatch) =>
         bStartPatch
             ? hCheckPointsMain!.getCurrentWSPointBasedOnPercent(fLocation)
             : hCheckPointsMain!.getNextWSPointBasedOnPercent(fLocation);
 
     /// <summary>The ground under a point; with no ground the hit stays at height 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public RaycastHit getHitInfo(Vector3 v3Position)
     {
         Engine.Physics.Linecast(v3Position + new Vector3(0f, 100f, 0f), v3Position + new Vector3(0f, -100f, 0f), out var hit, GroundLayerMask);
@@ -432,11 +475,15 @@ public class ElementsGenerator : Component
 
     /// <summary>
     /// Places element <paramref name="elementNumber"/> on the ground under <paramref name="probe"/>,
-    /// <paramref name="zOffset"/> across from it. In a spread fill a pickup waits for its turn,
-    /// hidden at once if it is still out behind the runner, where a magnet could yet pull it in;
-    /// obstacles are moved at once. Which ones wait hangs on the kind alone, never on the
-    /// frame rate, so every player of a daily run sees the same placements in the same order.
+    /// <paramref name="zOffset"/> across from it. In a spread fill the new patch's ground is not
+    /// in yet, so every placement waits for its turn, and what was claimed behind the runner
+    /// leaves at once, as in a one-frame fill: a pickup is hidden (a magnet could yet pull it
+    /// in), an obstacle moves to its place on the path and is set on the ground at its turn
+    /// (the runner may still touch it, and a hidden one would end that touch otherwise than a
+    /// move). Which ones wait hangs on the kind alone, never on the frame rate, so every player
+    /// of a daily run sees the same placements in the same order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Place(int elementNumber, Vector3 probe, float angle, float zOffset = 0f)
     {
         var element = elements[elementNumber];
@@ -446,10 +493,18 @@ public class ElementsGenerator : Component
         }
 
         var instance = element.tPrefabHandle[index];
-        if (_fillSpreads && element.elementType is ElementType.Powerup or ElementType.Currency)
+        if (_fillSpreads)
         {
-            instance.SceneObject.SetActive(false);
-            element.fWaitingX[index] = probe.X;
+            if (element.elementType is ElementType.Powerup or ElementType.Currency)
+            {
+                instance.SceneObject.SetActive(false);
+                element.fWaitingX[index] = probe.X;
+            }
+            else
+            {
+                Put(element, instance, new Vector3(probe.X, probe.Y, probe.Z + zOffset), angle);
+            }
+
             _waiting[_waitingCount++] = new WaitingPlacement { Element = element, Index = index, Probe = probe, ZOffset = zOffset, Angle = angle };
             return;
         }
@@ -459,6 +514,7 @@ public class ElementsGenerator : Component
     }
 
     // The next instance of the element's pool, when the runner has left it behind.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Claim(Element element, out int index)
     {
         var runnerX = Transform.Position.X;
@@ -481,6 +537,7 @@ public class ElementsGenerator : Component
         return x < runnerX;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Put(Element element, Transform instance, Vector3 v3Position, float CurrentAngle)
     {
         instance.SceneObject.SetActive(true);

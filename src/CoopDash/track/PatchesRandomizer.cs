@@ -68,8 +68,10 @@ public class PatchesRandomizer : Component
         goPreviousPatch = goCurrentPatch;
         goCurrentPatch = goNextPatch;
 
+        // A patch ahead of the one just entered: far beyond the fog, so its renderers and
+        // colliders may come over the next frames.
         var index = (hElementsGenerator?.trackRandom ?? Random).Range(0, patchesPrefabs.Length);
-        goNextPatch = Copy(patchesPrefabs[index], new Vector3(fPatchDistance * (iCurrentPNum + 1), 0f, 0f), Quaternion.Identity);
+        goNextPatch = Engine.CopyOutOfSight(patchesPrefabs[index], new Vector3(fPatchDistance * (iCurrentPNum + 1), 0f, 0f), Quaternion.Identity);
 
         hCheckPointsMain!.setChildGroups();
 

@@ -95,4 +95,45 @@ public class SpreadFillTests
 
         Assert.True(mostWaiting > 10, $"only {mostWaiting} placements were spread");
     }
+
+    // Every frame of an autopilot run with the rival and items: the shared random state and where the runner is.
+    private static List<string> AutopilotRun(int placementsPerFrame, int frameCount)
+    {
+        var frames = new List<string>();
+        using var host = GameSetup.Headless(
+            new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true },
+            seed: 7,
+            localNow: new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local));
+        host.Load(SceneNames.Game, runFirstFrame: false);
+        GameManager.Instance!.playerProgress.inventorySlots =
+            [ItemsMainController.Items.Bomb, ItemsMainController.Items.Egg, ItemsMainController.Items.Shield];
+        var player = host.Find("Player")!;
+        player.GetComponent<Autopilot>()!.useItems = true;
+        player.GetComponent<ElementsGenerator>()!.iPlacementsPerFrame = placementsPerFrame;
+        var path = player.GetComponent<CheckPointsMain>()!;
+        while (frames.Count < frameCount)
+        {
+            host.Step();
+            var at = player.Transform.Position;
+            frames.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2:F3} {3:F3} {4:F3}", path.PatchNumber, host.Engine.Random.State, at.X, at.Y, at.Z));
+        }
+
+        GameSetup.ResetStatics();
+        return frames;
+    }
+
+    [Fact]
+    public void A_run_with_spread_fills_draws_the_same_numbers_and_runs_the_same_way_as_one_with_one_frame_fills()
+    {
+        // What a spread fill claims behind the runner must leave as a one-frame fill takes it:
+        // an obstacle hidden instead of moved ends the runner's touch with it otherwise, and the
+        // run (and every draw after it) goes another way.
+        var one = AutopilotRun(placementsPerFrame: 0, frameCount: 60 * 60);
+        var spread = AutopilotRun(placementsPerFrame: 8, frameCount: 60 * 60);
+        Assert.True(int.Parse(one[^1].Split(' ')[0], CultureInfo.InvariantCulture) >= 3, $"the run ended at '{one[^1]}', before its third patch");
+        for (var i = 0; i < one.Count; i++)
+        {
+            Assert.True(one[i] == spread[i], $"frame {i}: '{one[i]}' in the one-frame run, '{spread[i]}' in the spread one");
+        }
+    }
 }
