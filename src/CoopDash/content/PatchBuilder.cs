@@ -27,7 +27,11 @@ public static class PatchBuilder
     {
         var engine = root.Engine;
         var path = layout.Path;
+        BuildGround(root, layout, path);
+        layout.Scenery(root, path);
 
+        // Last of the patch's own children (only its batches follow), so the seam's search for
+        // the group from the end meets it at once.
         var group = engine.CreateObject("CheckPoints", root);
         for (var i = 0; i < layout.Markers.Length; i++)
         {
@@ -38,9 +42,6 @@ public static class PatchBuilder
         var drawer = group.AddComponent<PathLineDrawerWRP>();
         drawer.Parameterized_CPPositions = (Vector3[])path.Points.Clone();
         drawer.fPathLength = path.Length;
-
-        BuildGround(root, layout, path);
-        layout.Scenery(root, path);
     }
 
     /// <summary>"CP_01" … "CP_09", then "CP_10" on: the leading zero keeps the ordinal sort in number order.</summary>

@@ -119,22 +119,20 @@ public class CheckPointsMain : Component
         return found;
     }
 
+    // From the end: the first match is the last such child.
     private static SceneObject? SearchCPsGroup(SceneObject patch, out int index)
     {
-        SceneObject? found = null;
-        index = -1;
         var t = patch.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
+        for (index = t.ChildCount - 1; index >= 0; index--)
         {
-            var child = t.GetChild(i).SceneObject;
+            var child = t.GetChild(index).SceneObject;
             if (child.Name.Contains("CheckPoints", StringComparison.Ordinal))
             {
-                found = child;
-                index = i;
+                return child;
             }
         }
 
-        return found;
+        return null;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
