@@ -28,6 +28,9 @@ internal static class RunSceneBench
     // Five seconds of protection after a revival, and a little more.
     private const int RevivalFrames = 6 * 60;
 
+    // Half a second after a seam: the new patch's parts and placements are in by then.
+    private const int SeamFollowFrames = 30;
+
     public static void Run(TextWriter output, double minutes = 10, double warmUpMinutes = 1)
     {
         var start = new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local);
@@ -143,6 +146,24 @@ internal static class RunSceneBench
         Report(w, "steady", ticks, bytes, kind, 0);
         Report(w, "seam", ticks, bytes, kind, 1);
         Report(w, "revival", ticks, bytes, kind, 2);
+
+        // The steady frames just after each seam, where a new patch's parts and placements are
+        // spread: counted among the steady frames above, and shown apart here.
+        var follow = new byte[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            if (kind[i] != 1)
+            {
+                continue;
+            }
+
+            for (var j = i + 1; j <= i + SeamFollowFrames && j < frames; j++)
+            {
+                follow[j] = kind[j] == 0 ? (byte)3 : follow[j];
+            }
+        }
+
+        Report(w, "after_seam", ticks, bytes, follow, 3);
         Array.Sort(physics);
         w.WriteLine($"physics.step_median_us: {Us(physics[physics.Length / 2]):F1}");
         w.WriteLine($"physics.step_p99_us: {Us(physics[(int)(physics.Length * 0.99)]):F1}");

@@ -59,7 +59,7 @@ public sealed partial class Engine
     // Copies taken out whose batched parts (or, out of sight, all their data parts) are still
     // to be set running, and how many objects a physics step.
     private readonly List<TemplateInstance> _toStart = new(16);
-    private const int StartBudgetPerFrame = 128;
+    private const int StartBudgetPerFrame = 48;
     private Scene _scene = new("(none)");
     private Scene? _buildTarget;
     private int _buildDepth;

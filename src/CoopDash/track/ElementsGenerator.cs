@@ -88,7 +88,7 @@ public class ElementsGenerator : Component
     /// the patch's ground this many a frame, once that ground is in the physics world: the patch
     /// is far out of sight. 0 places everything on the fill's frame.
     /// </summary>
-    public int iPlacementsPerFrame = 8;
+    public int iPlacementsPerFrame = 4;
 
     public PatchesRandomizer? hPatchesRandomizer;
 

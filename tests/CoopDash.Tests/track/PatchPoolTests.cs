@@ -151,7 +151,7 @@ public class PatchPoolTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Every_part_of_a_patch_from_its_pool_runs_as_on_a_fresh_one_a_few_frames_later(bool putBackAtOnce)
+    public void Every_part_of_a_patch_from_its_pool_runs_as_on_a_fresh_one_once_it_has_started(bool putBackAtOnce)
     {
         using var host = GameSetup.Headless(new GameOptions { Character = GameProgress.Character.Hen }, seed: 5);
         host.Load(SceneNames.Game);
@@ -178,7 +178,14 @@ public class PatchPoolTests
 
         var fresh = others[^1];
         FirstBatchedChild(fresh).SetActive(false);
-        host.Steps(40);
+
+        // The engine starts a few dozen objects a step: all three copies are running within seconds.
+        var frames = 0;
+        while (engine.IsStarting(pooled) || others.Any(engine.IsStarting))
+        {
+            host.Step();
+            Assert.True(++frames < 300, "the copies never finished starting");
+        }
 
         var expected = RunningStates(fresh, out var batched);
         Assert.True(batched > 100, $"only {batched} batched parts");
