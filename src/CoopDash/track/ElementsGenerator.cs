@@ -46,6 +46,11 @@ public class ElementsGenerator : Component
 
     public const int GroundLayerMask = 1 << Layers.Ground;
 
+    // Farther behind the runner than this nothing sees or meets an obstacle any more (the
+    // camera, the rival and its obstacle scan all stay well within it), so one a spread fill
+    // claims there keeps its place until its turn.
+    private const float OutOfReachBehind = 400f;
+
     // The no-op kinds advance by the position itself, so at 0 a fill could spin for ever.
     private const int MaxStalledDraws = 8;
 
@@ -466,7 +471,7 @@ public class ElementsGenerator : Component
 
     public void instantiateElement(int elementNumber, Vector3 v3Position, float CurrentAngle)
     {
-        if (elementNumber >= 0 && Claim(elements[elementNumber], out var index))
+        if (elementNumber >= 0 && Claim(elements[elementNumber], out var index, out _))
         {
             var element = elements[elementNumber];
             Put(element, element.tPrefabHandle[index], v3Position, CurrentAngle);
@@ -478,16 +483,17 @@ public class ElementsGenerator : Component
     /// <paramref name="zOffset"/> across from it. In a spread fill the new patch's ground is not
     /// in yet, so every placement waits for its turn, and what was claimed behind the runner
     /// leaves at once, as in a one-frame fill: a pickup is hidden (a magnet could yet pull it
-    /// in), an obstacle moves to its place on the path and is set on the ground at its turn
-    /// (the runner may still touch it, and a hidden one would end that touch otherwise than a
-    /// move). Which ones wait hangs on the kind alone, never on the frame rate, so every player
-    /// of a daily run sees the same placements in the same order.
+    /// in), an obstacle near enough to be met moves to its place on the path and is set on the
+    /// ground at its turn (the runner may still touch it, and a hidden one would end that touch
+    /// otherwise than a move). Which ones wait hangs on the kind and on where the obstacles
+    /// stand, never on the frame rate, so every player of a daily run sees the same placements
+    /// in the same order.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Place(int elementNumber, Vector3 probe, float angle, float zOffset = 0f)
     {
         var element = elements[elementNumber];
-        if (!Claim(element, out var index))
+        if (!Claim(element, out var index, out var x))
         {
             return;
         }
@@ -500,9 +506,14 @@ public class ElementsGenerator : Component
                 instance.SceneObject.SetActive(false);
                 element.fWaitingX[index] = probe.X;
             }
-            else
+            else if (x >= Transform.Position.X - OutOfReachBehind)
             {
                 Put(element, instance, new Vector3(probe.X, probe.Y, probe.Z + zOffset), angle);
+            }
+            else
+            {
+                // Where it is going, so the same fill claims it no second time.
+                element.fWaitingX[index] = probe.X;
             }
 
             _waiting[_waitingCount++] = new WaitingPlacement { Element = element, Index = index, Probe = probe, ZOffset = zOffset, Angle = angle };
@@ -515,12 +526,12 @@ public class ElementsGenerator : Component
 
     // The next instance of the element's pool, when the runner has left it behind.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Claim(Element element, out int index)
+    private bool Claim(Element element, out int index, out float x)
     {
         var runnerX = Transform.Position.X;
         index = element.iPrefabHandleIndex;
         var waitingX = element.fWaitingX[index];
-        var x = float.IsNaN(waitingX) ? element.tPrefabHandle[index].Position.X : waitingX;
+        x = float.IsNaN(waitingX) ? element.tPrefabHandle[index].Position.X : waitingX;
         if (element.elementType == ElementType.Currency)
         {
             // The hearts wait on their oldest instance while it is still ahead.

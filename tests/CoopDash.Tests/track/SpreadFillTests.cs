@@ -46,6 +46,7 @@ public class SpreadFillTests
         using var __ = spreadHost;
         var sight = spreadHost.Engine.Lighting.FogEnd;
         var mostWaiting = 0;
+        var mostFarBehind = 0;
 
         for (var patch = 0; patch < 8; patch++)
         {
@@ -66,18 +67,23 @@ public class SpreadFillTests
             Assert.Equal(0, one.WaitingPlacements);
             mostWaiting = Math.Max(mostWaiting, spread.WaitingPlacements);
 
-            // What waits is off the track: nothing can meet it before it is placed.
+            // What waits is off the track or far behind the runner: nothing can meet it before it is placed.
+            var farBehind = 0;
             for (var i = 0; i < spread.elements.Length; i++)
             {
                 var element = spread.elements[i];
                 for (var k = 0; k < element.tPrefabHandle.Length; k++)
                 {
-                    if (!float.IsNaN(element.fWaitingX[k]))
+                    var instance = element.tPrefabHandle[k];
+                    if (!float.IsNaN(element.fWaitingX[k]) && instance.SceneObject.IsActive)
                     {
-                        Assert.False(element.tPrefabHandle[k].SceneObject.IsActive);
+                        Assert.True(instance.Position.X < spread.Transform.Position.X - 400f, $"{instance.SceneObject.Name} waits on the track {spread.Transform.Position.X - instance.Position.X:F0} behind the runner");
+                        farBehind++;
                     }
                 }
             }
+
+            mostFarBehind = Math.Max(mostFarBehind, farBehind);
 
             var frames = 0;
             while (spread.WaitingPlacements > 0)
@@ -94,6 +100,7 @@ public class SpreadFillTests
         }
 
         Assert.True(mostWaiting > 10, $"only {mostWaiting} placements were spread");
+        Assert.True(mostFarBehind > 0, "no obstacle far behind kept its place until its turn");
     }
 
     // Every frame of an autopilot run with the rival and items: the shared random state and where the runner is.
