@@ -59,7 +59,7 @@ public sealed partial class Engine
     // Copies taken out whose batched parts (or, out of sight, all their data parts) are still
     // to be set running, and how many objects a physics step.
     private readonly List<TemplateInstance> _toStart = new(16);
-    private const int StartBudgetPerFrame = 48;
+    private const int StartBudgetPerStep = 48;
     private Scene _scene = new("(none)");
     private Scene? _buildTarget;
     private int _buildDepth;
@@ -334,8 +334,8 @@ public sealed partial class Engine
     /// <summary>
     /// As <see cref="Copy(Template, Vector3, Quaternion)"/>, for a copy placed where nothing sees
     /// or meets it for a while (the track far ahead). A copy from the pool sets its renderers and
-    /// colliders running over the next frames, a budget of objects a frame, so taking it out
-    /// costs a frame little; its game components are created at once, as in any copy.
+    /// colliders running over the next physics steps, a budget of objects a step, so taking it
+    /// out costs its frame little; its game components are created at once, as in any copy.
     /// <see cref="IsStarting"/> tells when everything runs.
     /// </summary>
     public SceneObject CopyOutOfSight(Template template, Vector3 position, Quaternion rotation) => Copy(template, position, rotation, outOfSight: true);
@@ -1160,7 +1160,7 @@ public sealed partial class Engine
     /// <summary>Sets the waiting parts of copies taken out running, within a budget of objects a step.</summary>
     private void StartRevivedCopies()
     {
-        var budget = StartBudgetPerFrame;
+        var budget = StartBudgetPerStep;
         while (_toStart.Count > 0 && budget > 0)
         {
             var instance = _toStart[0];

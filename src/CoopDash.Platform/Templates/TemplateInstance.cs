@@ -166,7 +166,8 @@ internal sealed class TemplateInstance
     // copy has a body to look for.
     private readonly bool _hasBodies;
 
-    // Taken out out of sight: every data-only object waits for StartSome, not only the batched ones.
+    // Set when the copy was taken out for a place out of sight: every data-only object then
+    // waits for StartSome, not only the batched ones.
     private bool _startAllOverFrames;
 
     /// <summary>True while a copy taken out still has parts to set running.</summary>
@@ -369,7 +370,7 @@ internal sealed class TemplateInstance
                 o.IsDestroyed = false;
                 o.Scene = scene;
                 active[k] = o.IsActive && (s.ParentIndex < 0 || active[s.ParentIndex]);
-                if (s.DataOnly && !s.BatchedOnly && !outOfSight)
+                if (s.DataOnly && !s.BatchedOnly)
                 {
                     StartParts(engine, s, active[k]);
                 }
