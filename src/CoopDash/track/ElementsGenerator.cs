@@ -102,6 +102,11 @@ public class ElementsGenerator : Component
     private int _waitingNext;
     private bool _fillSpreads;
 
+    // The frame in which a seam flagged the newest patch (in a physics step): its fill waits for
+    // the following frame, so the seam's frame and the fill's do not add up in one. The first
+    // next patch, flagged by the set-up, is filled in the set-up's own frame.
+    private int _flaggedFrame = -1;
+
     /// <summary>Placements of the last fill still to be put in place.</summary>
     public int WaitingPlacements => _waitingCount - _waitingNext;
 
@@ -161,7 +166,7 @@ public class ElementsGenerator : Component
 
     protected override void OnFrame()
     {
-        if (!bGenerateElements)
+        if (!bGenerateElements || Time.FrameCount == _flaggedFrame)
         {
             PlaceWaiting(iPlacementsPerFrame);
             return;
@@ -230,8 +235,12 @@ public class ElementsGenerator : Component
         }
     }
 
-    /// <summary>Flags the newest patch for filling on the next frame.</summary>
-    public void generateElements() => bGenerateElements = true;
+    /// <summary>Flags the newest patch for filling on the following frame.</summary>
+    public void generateElements()
+    {
+        bGenerateElements = true;
+        _flaggedFrame = Time.FrameCount;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FillPatch(float start, bool bStartPatch)

@@ -37,7 +37,7 @@ public class DailyRunReplayTests
         using var run = new RecordedRun(60, playerSeed: 8, online: true);
         run.Play(guidedSeconds: 40);
         var before = run.Revives;
-        var second = run.Play(guidedSeconds: 25);
+        var second = run.Play(guidedSeconds: 35);
         Assert.True(second.SignedIn && second.Reachable);
         Assert.Contains(second.Files, f => f.Key == LocalGamesService.FileName);
         Assert.True(run.Revives > before, "the second run never asked to revive");

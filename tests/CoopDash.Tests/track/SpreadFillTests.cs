@@ -143,4 +143,38 @@ public class SpreadFillTests
             Assert.True(one[i] == spread[i], $"frame {i}: '{one[i]}' in the one-frame run, '{spread[i]}' in the spread one");
         }
     }
+
+    [Fact]
+    public void The_patch_a_seam_adds_is_filled_on_the_following_frame_and_the_first_one_in_the_set_up_frame()
+    {
+        using var host = GameSetup.Headless(
+            new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true },
+            seed: 7,
+            localNow: new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local));
+        host.Load(SceneNames.Game, runFirstFrame: false);
+        var player = host.Find("Player")!;
+        var elements = player.GetComponent<ElementsGenerator>()!;
+        var path = player.GetComponent<CheckPointsMain>()!;
+        host.Step();
+        Assert.False(elements.bGenerateElements, "the first next patch waited past the set-up frame");
+
+        for (var seams = 0; seams < 3;)
+        {
+            var patch = path.PatchNumber;
+            var filled = elements.iLastPowerupGenerated;
+            host.Step();
+            if (path.PatchNumber == patch)
+            {
+                continue;
+            }
+
+            // The runner crossed in a physics step of this frame: the new patch waits a frame.
+            Assert.True(elements.bGenerateElements);
+            Assert.Equal(filled, elements.iLastPowerupGenerated);
+            host.Step();
+            Assert.False(elements.bGenerateElements);
+            Assert.NotEqual(filled, elements.iLastPowerupGenerated);
+            seams++;
+        }
+    }
 }
