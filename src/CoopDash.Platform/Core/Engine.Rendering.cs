@@ -14,9 +14,10 @@ public sealed partial class Engine
         get
         {
             Camera? best = null;
-            foreach (var c in _created)
+            for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
             {
-                if (c is Camera cam && cam.IsRunning && (best is null || cam.Depth > best.Depth))
+                var entry = _created[i];
+                if (entry.Component is Camera cam && entry.IsLive && cam.IsRunning && (best is null || cam.Depth > best.Depth))
                 {
                     best = cam;
                 }
@@ -109,9 +110,10 @@ public sealed partial class Engine
     /// <summary>Every running renderer of the scene, for the drawing side (fills the list; no allocation).</summary>
     public void CollectRenderers(List<MeshRenderer> results)
     {
-        foreach (var c in _created)
+        for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
         {
-            if (c is MeshRenderer r && r.IsRunning)
+            var entry = _created[i];
+            if (entry.Component is MeshRenderer r && entry.IsLive && r.IsRunning)
             {
                 results.Add(r);
             }
