@@ -31,6 +31,9 @@ internal static class RunSceneBench
     // Half a second after a seam: the new patch's parts and placements are in by then.
     private const int SeamFollowFrames = 30;
 
+    // Two seconds before a seam: an ordinary frame of the same run.
+    private const int SeamLeadFrames = 120;
+
     public static void Run(TextWriter output, double minutes = 10, double warmUpMinutes = 1)
     {
         var start = new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local);
@@ -164,6 +167,20 @@ internal static class RunSceneBench
         }
 
         Report(w, "after_seam", ticks, bytes, follow, 3);
+
+        // As many steady frames as there are seams, each two seconds before one: the seams' p99
+        // is the largest of a few dozen frames, and this is the same figure for as many ordinary
+        // frames of the same run.
+        var before = new byte[frames];
+        for (var i = SeamLeadFrames; i < frames; i++)
+        {
+            if (kind[i] == 1 && kind[i - SeamLeadFrames] == 0)
+            {
+                before[i - SeamLeadFrames] = 4;
+            }
+        }
+
+        Report(w, "before_seam", ticks, bytes, before, 4);
         Array.Sort(physics);
         w.WriteLine($"physics.step_median_us: {Us(physics[physics.Length / 2]):F1}");
         w.WriteLine($"physics.step_p99_us: {Us(physics[(int)(physics.Length * 0.99)]):F1}");
