@@ -14,10 +14,9 @@ public sealed partial class Engine
         get
         {
             Camera? best = null;
-            for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
+            foreach (var c in _created)
             {
-                var entry = _created[i];
-                if (entry.Component is Camera cam && entry.IsLive && cam.IsRunning && (best is null || cam.Depth > best.Depth))
+                if (c is Camera cam && cam.IsRunning && (best is null || cam.Depth > best.Depth))
                 {
                     best = cam;
                 }
@@ -110,10 +109,9 @@ public sealed partial class Engine
     /// <summary>Every running renderer of the scene, for the drawing side (fills the list; no allocation).</summary>
     public void CollectRenderers(List<MeshRenderer> results)
     {
-        for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
+        foreach (var c in _created)
         {
-            var entry = _created[i];
-            if (entry.Component is MeshRenderer r && entry.IsLive && r.IsRunning)
+            if (c is MeshRenderer r && r.IsRunning)
             {
                 results.Add(r);
             }

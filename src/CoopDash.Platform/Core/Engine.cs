@@ -34,16 +34,7 @@ public sealed partial class Engine
     // Sized for a busy run up front: lists that grow mid-run allocate in the middle of play.
     private readonly List<Component> _frameCalls = new(4096);
     private readonly List<Component> _physicsCalls = new(1024);
-    // Every created component in order of creation. The entries of destroyed ones are dropped a
-    // slice a frame once enough have gathered: walking thousands of renderers and colliders
-    // whenever a bullet goes would cost that frame more than the bullet did.
-    private readonly List<CreatedEntry> _created = new(16384);
-    private int _deadCreated;
-
-    // While the list is being compacted: entries before _compactWrite are done, those from
-    // _compactRead on are still to be looked at, and the ones between are left-overs.
-    private int _compactRead = -1;
-    private int _compactWrite;
+    private readonly List<Component> _created = new(16384);
     private List<Component> _firstFrameQueue = new(1024);
     private List<Component> _firstFrameWork = new(1024);
     private readonly List<SceneObject> _destroyQueue = new(256);
@@ -774,29 +765,10 @@ public sealed partial class Engine
         SetRunning(c, false);
         c.DestroyRequested = false;
         c.DestroyedMomentSent = false;
-
-        // Its entry from the life that ended stays dead: the next life adds its own.
-        c.CreatedGeneration++;
     }
 
     /// <summary>A data part of a reused copy is among the created components again.</summary>
-    internal void KeepCreated(Component c) => AddCreated(c);
-
-    private void AddCreated(Component c)
-    {
-        // An entry from an earlier life, if still in the list, was counted dead when it ended.
-        c.CreatedGeneration++;
-        _created.Add(new CreatedEntry(c, c.CreatedGeneration));
-    }
-
-    /// <summary>The index of the first entry of the created list at or after <paramref name="i"/>, past the left-overs of a compaction.</summary>
-    private int NextCreated(int i) => _compactRead >= 0 && i >= _compactWrite && i < _compactRead ? _compactRead : i;
-
-    /// <summary>An entry of the created list, live while its component is in that life and not destroyed.</summary>
-    private readonly record struct CreatedEntry(Component Component, int Generation)
-    {
-        public bool IsLive => Component.CreatedGeneration == Generation && !Component.DestroyedMomentSent;
-    }
+    internal void KeepCreated(Component c) => _created.Add(c);
 
     internal void CreateNow(Component c) => Create(c);
 
@@ -834,7 +806,7 @@ public sealed partial class Engine
         c.WasCreated = true;
         if (c.IsDataOnly)
         {
-            AddCreated(c);
+            _created.Add(c);
             c.DataPartCreated();
             RefreshRunning(c);
             return;
@@ -851,7 +823,7 @@ public sealed partial class Engine
             _physicsCalls.Add(c);
         }
 
-        AddCreated(c);
+        _created.Add(c);
         SafeCall(c, MomentKind.Created);
         RefreshRunning(c);
     }
@@ -958,11 +930,11 @@ public sealed partial class Engine
 
     private void ForEachLiveComponent(MomentKind kind, bool flag)
     {
-        for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
+        var count = _created.Count;
+        for (var i = 0; i < count; i++)
         {
-            var entry = _created[i];
-            var c = entry.Component;
-            if (entry.IsLive && c.WasCreated && !c.IsDataOnly && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
+            var c = _created[i];
+            if (c.WasCreated && !c.IsDataOnly && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
             {
                 if (kind == MomentKind.Background)
                 {
@@ -1113,7 +1085,6 @@ public sealed partial class Engine
 
         c.DestroyedMomentSent = true;
         _listsDirty = true;
-        _deadCreated++;
         if (c.IsDataOnly)
         {
             if (c.IsRunning)
@@ -1180,9 +1151,8 @@ public sealed partial class Engine
             _listsDirty = false;
             Compact(_frameCalls);
             Compact(_physicsCalls);
+            Compact(_created);
         }
-
-        CompactCreatedSome();
 
         RestorePooledCopies();
     }
@@ -1250,45 +1220,6 @@ public sealed partial class Engine
 
         o.Scene?.Roots.Remove(o);
         _keptRoots.Remove(o);
-    }
-
-    // Dead entries the created list may hold before a compaction starts, and the entries it looks at a frame.
-    internal const int DeadCreatedKept = 512;
-    private const int CompactSlice = 512;
-
-    /// <summary>Entries of the created list, dead ones and left-overs included (for tests).</summary>
-    internal int CreatedEntries => _created.Count;
-
-    /// <summary>Drops dead entries of the created list a slice a frame, keeping the order of the live ones.</summary>
-    private void CompactCreatedSome()
-    {
-        if (_compactRead < 0)
-        {
-            if (_deadCreated <= DeadCreatedKept)
-            {
-                return;
-            }
-
-            _deadCreated = 0;
-            _compactRead = 0;
-            _compactWrite = 0;
-        }
-
-        var end = Math.Min(_created.Count, _compactRead + CompactSlice);
-        for (; _compactRead < end; _compactRead++)
-        {
-            var entry = _created[_compactRead];
-            if (entry.IsLive)
-            {
-                _created[_compactWrite++] = entry;
-            }
-        }
-
-        if (_compactRead == _created.Count)
-        {
-            _created.RemoveRange(_compactWrite, _created.Count - _compactWrite);
-            _compactRead = -1;
-        }
     }
 
     private static void Compact(List<Component> list)
