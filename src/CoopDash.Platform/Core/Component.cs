@@ -38,6 +38,9 @@ public abstract class Component
     internal int DrawnSlot = -1;
     internal bool DestroyRequested;
     internal bool DestroyedMomentSent;
+
+    /// <summary>Which of the engine's created-list entries for this component is the live one; older ones are dead.</summary>
+    internal int CreatedGeneration;
     internal int RoutineCount;
 
     /// <summary>

@@ -14,9 +14,9 @@ public sealed partial class Engine
         get
         {
             Camera? best = null;
-            foreach (var c in _created)
+            for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
             {
-                if (c is Camera cam && cam.IsRunning && (best is null || cam.Depth > best.Depth))
+                if (_created[i] is Camera cam && IsLiveCreated(i) && cam.IsRunning && (best is null || cam.Depth > best.Depth))
                 {
                     best = cam;
                 }
@@ -109,9 +109,9 @@ public sealed partial class Engine
     /// <summary>Every running renderer of the scene, for the drawing side (fills the list; no allocation).</summary>
     public void CollectRenderers(List<MeshRenderer> results)
     {
-        foreach (var c in _created)
+        for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
         {
-            if (c is MeshRenderer r && r.IsRunning)
+            if (_created[i] is MeshRenderer r && IsLiveCreated(i) && r.IsRunning)
             {
                 results.Add(r);
             }

@@ -34,7 +34,20 @@ public sealed partial class Engine
     // Sized for a busy run up front: lists that grow mid-run allocate in the middle of play.
     private readonly List<Component> _frameCalls = new(4096);
     private readonly List<Component> _physicsCalls = new(1024);
+    // Every created component in order of creation. The entries of destroyed ones are dropped a
+    // slice a frame once enough have gathered: walking thousands of renderers and colliders
+    // whenever a bullet goes would cost that frame more than the bullet did.
     private readonly List<Component> _created = new(16384);
+
+    // The life of its component each entry belongs to; an entry of an earlier life is dead.
+    // Kept beside the components, not with them, so neither list is larger than before.
+    private readonly List<int> _createdLife = new(16384);
+    private int _deadCreated;
+
+    // While the list is being compacted: entries before _compactWrite are done, those from
+    // _compactRead on are still to be looked at, and the ones between are left-overs.
+    private int _compactRead = -1;
+    private int _compactWrite;
     private List<Component> _firstFrameQueue = new(1024);
     private List<Component> _firstFrameWork = new(1024);
     private readonly List<SceneObject> _destroyQueue = new(256);
@@ -765,10 +778,31 @@ public sealed partial class Engine
         SetRunning(c, false);
         c.DestroyRequested = false;
         c.DestroyedMomentSent = false;
+
+        // Its entry from the life that ended stays dead: the next life adds its own.
+        c.CreatedGeneration++;
     }
 
     /// <summary>A data part of a reused copy is among the created components again.</summary>
-    internal void KeepCreated(Component c) => _created.Add(c);
+    internal void KeepCreated(Component c) => AddCreated(c);
+
+    private void AddCreated(Component c)
+    {
+        // An entry from an earlier life, if still in the list, was counted dead when it ended.
+        c.CreatedGeneration++;
+        _created.Add(c);
+        _createdLife.Add(c.CreatedGeneration);
+    }
+
+    private bool IsLiveCreated(int i)
+    {
+        var c = _created[i];
+        return c.CreatedGeneration == _createdLife[i] && !c.DestroyedMomentSent;
+    }
+
+    /// <summary>The index of the first entry of the created list at or after <paramref name="i"/>, past the left-overs of a compaction.</summary>
+    private int NextCreated(int i) => _compactRead >= 0 && i >= _compactWrite && i < _compactRead ? _compactRead : i;
+
 
     internal void CreateNow(Component c) => Create(c);
 
@@ -806,7 +840,7 @@ public sealed partial class Engine
         c.WasCreated = true;
         if (c.IsDataOnly)
         {
-            _created.Add(c);
+            AddCreated(c);
             c.DataPartCreated();
             RefreshRunning(c);
             return;
@@ -823,7 +857,7 @@ public sealed partial class Engine
             _physicsCalls.Add(c);
         }
 
-        _created.Add(c);
+        AddCreated(c);
         SafeCall(c, MomentKind.Created);
         RefreshRunning(c);
     }
@@ -930,11 +964,10 @@ public sealed partial class Engine
 
     private void ForEachLiveComponent(MomentKind kind, bool flag)
     {
-        var count = _created.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = NextCreated(0); i < _created.Count; i = NextCreated(i + 1))
         {
             var c = _created[i];
-            if (c.WasCreated && !c.IsDataOnly && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
+            if (IsLiveCreated(i) && c.WasCreated && !c.IsDataOnly && !c.IsDestroyed && !c.SceneObject.IsPooled && c.SceneObject.IsActiveInHierarchy)
             {
                 if (kind == MomentKind.Background)
                 {
@@ -1085,6 +1118,7 @@ public sealed partial class Engine
 
         c.DestroyedMomentSent = true;
         _listsDirty = true;
+        _deadCreated++;
         if (c.IsDataOnly)
         {
             if (c.IsRunning)
@@ -1151,8 +1185,9 @@ public sealed partial class Engine
             _listsDirty = false;
             Compact(_frameCalls);
             Compact(_physicsCalls);
-            Compact(_created);
         }
+
+        CompactCreatedSome();
 
         RestorePooledCopies();
     }
@@ -1220,6 +1255,71 @@ public sealed partial class Engine
 
         o.Scene?.Roots.Remove(o);
         _keptRoots.Remove(o);
+    }
+
+    // Dead entries the created list may hold before a compaction starts, and the entries it looks at a frame.
+    internal const int DeadCreatedKept = 512;
+    private const int CompactSlice = 512;
+
+    /// <summary>Entries of the created list, dead ones and left-overs included (for tests).</summary>
+    internal int CreatedEntries => _created.Count;
+
+    /// <summary>Drops dead entries of the created list a slice a frame, keeping the order of the live ones.</summary>
+    private void CompactCreatedSome()
+    {
+        if (_deadCreated > _created.Count / 2)
+        {
+            // Most of the list gone at once (a scene let go, copies put straight into their
+            // pools): all of it now, before the list grows over the dead.
+            if (_compactRead >= 0)
+            {
+                // The pass under way first: its left-overs must not be read as entries.
+                CompactCreatedUpTo(_created.Count);
+            }
+
+            StartCompactingCreated();
+            CompactCreatedUpTo(_created.Count);
+            return;
+        }
+
+        if (_compactRead < 0)
+        {
+            if (_deadCreated <= DeadCreatedKept)
+            {
+                return;
+            }
+
+            StartCompactingCreated();
+        }
+
+        CompactCreatedUpTo(Math.Min(_created.Count, _compactRead + CompactSlice));
+    }
+
+    private void StartCompactingCreated()
+    {
+        _deadCreated = 0;
+        _compactRead = 0;
+        _compactWrite = 0;
+    }
+
+    private void CompactCreatedUpTo(int end)
+    {
+        for (; _compactRead < end; _compactRead++)
+        {
+            if (IsLiveCreated(_compactRead))
+            {
+                _created[_compactWrite] = _created[_compactRead];
+                _createdLife[_compactWrite] = _createdLife[_compactRead];
+                _compactWrite++;
+            }
+        }
+
+        if (_compactRead == _created.Count)
+        {
+            _created.RemoveRange(_compactWrite, _created.Count - _compactWrite);
+            _createdLife.RemoveRange(_compactWrite, _createdLife.Count - _compactWrite);
+            _compactRead = -1;
+        }
     }
 
     private static void Compact(List<Component> list)
