@@ -16,16 +16,9 @@ public class RunSceneItemsRunTests
     [Fact]
     public void With_the_rival_and_the_player_s_items_in_use_a_steady_frame_allocates_nothing()
     {
-        using var host = GameSetup.Headless(
-            new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true },
-            seed: 7,
-            localNow: new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local));
-        host.Load(SceneNames.Game, runFirstFrame: false);
-        GameManager.Instance!.playerProgress.inventorySlots =
-            [ItemsMainController.Items.Bomb, ItemsMainController.Items.Egg, ItemsMainController.Items.Shield];
+        using var host = AutopilotRunScene.Load(withItems: true);
         var player = host.Find("Player")!;
         var autopilot = player.GetComponent<Autopilot>()!;
-        autopilot.useItems = true;
         var runner = player.GetComponent<ControllerScript>()!;
         var pits = player.GetComponent<PitsMainController>()!;
         var items = player.GetComponent<ItemsMainController>()!;

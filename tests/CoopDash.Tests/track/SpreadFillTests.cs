@@ -1,5 +1,6 @@
 using System.Globalization;
 using CoopDash.Platform;
+using CoopDash.Tests.scenes;
 
 namespace CoopDash.Tests.track;
 
@@ -107,15 +108,8 @@ public class SpreadFillTests
     private static List<string> AutopilotRun(int placementsPerFrame, int frameCount)
     {
         var frames = new List<string>();
-        using var host = GameSetup.Headless(
-            new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true },
-            seed: 7,
-            localNow: new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local));
-        host.Load(SceneNames.Game, runFirstFrame: false);
-        GameManager.Instance!.playerProgress.inventorySlots =
-            [ItemsMainController.Items.Bomb, ItemsMainController.Items.Egg, ItemsMainController.Items.Shield];
+        using var host = AutopilotRunScene.Load(withItems: true);
         var player = host.Find("Player")!;
-        player.GetComponent<Autopilot>()!.useItems = true;
         player.GetComponent<ElementsGenerator>()!.iPlacementsPerFrame = placementsPerFrame;
         var path = player.GetComponent<CheckPointsMain>()!;
         while (frames.Count < frameCount)
@@ -147,11 +141,7 @@ public class SpreadFillTests
     [Fact]
     public void The_patch_a_seam_adds_is_filled_on_the_following_frame_and_the_first_one_in_the_set_up_frame()
     {
-        using var host = GameSetup.Headless(
-            new GameOptions { Character = GameProgress.Character.Hen, Autopilot = true },
-            seed: 7,
-            localNow: new DateTime(2026, 12, 22, 9, 30, 0, DateTimeKind.Local));
-        host.Load(SceneNames.Game, runFirstFrame: false);
+        using var host = AutopilotRunScene.Load(withItems: false);
         var player = host.Find("Player")!;
         var elements = player.GetComponent<ElementsGenerator>()!;
         var path = player.GetComponent<CheckPointsMain>()!;
